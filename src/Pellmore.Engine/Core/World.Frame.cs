@@ -1,0 +1,83 @@
+namespace Pellmore.Engine.Core;
+
+public sealed partial class World
+{
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> without input or drawing (those are the host's).</summary>
+    /// <remarks>Order: fixed steps (behaviours, then systems) → per-frame → routines → systems → late → end of frame → destroys.</remarks>
+    public void Step(double realSeconds)
+    {
+        BeginFrame(realSeconds);
+        RunUpdate();
+        RunLateUpdate();
+        EndFrame();
+    }
+
+    /// <summary>Starts the frame and runs the fixed steps it owes.</summary>
+    public void BeginFrame(double realSeconds)
+    {
+        current = this;
+        var steps = Time.BeginFrame(realSeconds);
+        for (var i = 0; i < steps; i++) RunFixedStep();
+    }
+
+    private void RunFixedStep()
+    {
+        RunPendingStarts();
+        Time.EnterFixedStep();
+        try
+        {
+            var count = behaviours.Count;
+            for (var i = 0; i < count && i < behaviours.Count; i++)
+            {
+                var b = behaviours[i];
+                if (b.started && b.IsActiveAndEnabled) Call(b.FixedUpdate, b);
+            }
+            foreach (var s in systems) s.FixedStep(this);
+        }
+        finally { Time.ExitFixedStep(); }
+    }
+
+    /// <summary>Per-frame work, then routines, then the systems' frame work.</summary>
+    public void RunUpdate()
+    {
+        RunPendingStarts();
+        var count = behaviours.Count;
+        for (var i = 0; i < count && i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.started && b.IsActiveAndEnabled) Call(b.Update, b);
+        }
+        Routines.Tick();
+        foreach (var s in systems) s.Frame(this);
+    }
+
+    public void RunLateUpdate()
+    {
+        var count = behaviours.Count;
+        for (var i = 0; i < count && i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.started && b.IsActiveAndEnabled) Call(b.LateUpdate, b);
+        }
+    }
+
+    /// <summary>After drawing: end-of-frame waits, then the destroys asked for this frame.</summary>
+    public void EndFrame()
+    {
+        Routines.TickEndOfFrame();
+        FlushDestroys();
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may enable further behaviours; those start in this same pass.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started || !b.IsActiveAndEnabled) continue;
+            b.started = true;
+            Call(b.Start, b);
+        }
+        pendingStart.RemoveAll(b => b.started || b.destroyed);
+    }
+}

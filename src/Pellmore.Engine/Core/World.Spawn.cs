@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Pellmore.Engine.Core;
+
+public sealed partial class World
+{
+    private static readonly Dictionary<Type, FieldInfo[]> fieldsByType = [];
+    private int spawning;
+
+    /// <summary>Spawns a deep copy of <paramref name="template"/> and its subtree under <paramref name="parent"/> (null: the root).</summary>
+    /// <remarks>
+    /// Every component is copied field by field. References to objects, transforms or components inside the copied
+    /// subtree point at the copies; references outside it stay as they were. Lists and arrays are copied, not shared.
+    /// Behaviours of the copy are created (Awake, OnEnable) after the whole copy exists, parents first.
+    /// </remarks>
+    public GameObject Spawn(GameObject template, Transform? parent = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        spawning++;
+        GameObject copy;
+        try
+        {
+            copy = CopyTree(template, map);
+            foreach (var (from, to) in map)
+                if (from is Component && to is Component c) RemapFields(c, map);
+            if (parent != null) copy.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        finally { spawning--; }
+        foreach (var to in map.Values)
+            if (to is Component c) c.OnCloned();
+        WakeTree(copy);
+        return copy;
+    }
+
+    /// <summary>Spawns a copy at a world position and rotation.</summary>
+    public GameObject Spawn(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Spawn(template, parent);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        return copy;
+    }
+
+    internal bool IsSpawning => spawning > 0;
+
+    private GameObject CopyTree(GameObject source, Dictionary<object, object> map)
+    {
+        var copy = new GameObject(source.Name, this) { Tag = source.Tag, Layer = source.Layer };
+        copy.InitActiveSelf(source.ActiveSelf);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var c in source.Components)
+        {
+            var cc = c.CloneShallow();
+            map[c] = cc;
+            copy.AddComponent(cc);
+        }
+        foreach (var child in source.Transform.Children)
+        {
+            var childCopy = CopyTree(child.GameObject, map);
+            childCopy.Transform.SetParent(copy.Transform, worldPositionStays: false);
+        }
+        return copy;
+    }
+
+    private void WakeTree(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+            if (c is Behaviour b && !b.destroyed) Wake(b);
+        foreach (var child in obj.Transform.Children) WakeTree(child.GameObject);
+    }
+
+    private static void RemapFields(Component target, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(target.GetType()))
+        {
+            var value = field.GetValue(target);
+            if (value == null) continue;
+            var mapped = Remap(value, map);
+            if (!ReferenceEquals(mapped, value)) field.SetValue(target, mapped);
+        }
+    }
+
+    private static object Remap(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var copy)) return copy;
+        switch (value)
+        {
+            case Array array:
+                var newArray = (Array)array.Clone();
+                for (var i = 0; i < newArray.Length; i++)
+                    if (newArray.GetValue(i) is { } item) newArray.SetValue(Remap(item, map), i);
+                return newArray;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) newList.Add(item == null ? null : Remap(item, map));
+                return newList;
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (fieldsByType)
+        {
+            if (fieldsByType.TryGetValue(type, out var cached)) return cached;
+            var fields = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !f.IsInitOnly && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                        fields.Add(f);
+            return fieldsByType[type] = [.. fields];
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using Pellmore.Engine.Routines;
+using Pellmore.Engine.Timing;
+
+namespace Pellmore.Engine.Core;
+
+/// <summary>The live scene: every object, the behaviours the loop calls, the clocks and the services stepped with them.</summary>
+/// <remarks>
+/// One world is current per thread (<see cref="Current"/>), so tests on parallel threads each have their own.
+/// Everything here runs on that thread; nothing is locked.
+/// </remarks>
+public sealed partial class World : IDisposable
+{
+    [ThreadStatic] private static World? current;
+
+    private readonly List<GameObject> roots = [];
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<Behaviour> pendingStart = [];
+    private readonly List<GameObject> pendingDestroy = [];
+    private readonly List<IWorldSystem> systems = [];
+
+    public World()
+    {
+        Time = new GameTime();
+        Routines = new RoutineScheduler(Time);
+        current = this;
+    }
+
+    /// <summary>The world of this thread's loop, or null.</summary>
+    public static World? Current => current;
+
+    public GameTime Time { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Behaviours known to the loop, in creation order.</summary>
+    public int BehaviourCount => behaviours.Count;
+
+    /// <summary>Makes this world the current one of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Adds a service to be stepped by the loop, in the order added.</summary>
+    public T AddSystem<T>(T system) where T : IWorldSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first added service of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>The first shown, enabled behaviour of type <typeparamref name="T"/> in creation order, or null.</summary>
+    public T? FindFirstObjectOfType<T>() where T : class
+    {
+        foreach (var b in behaviours)
+            if (b is T t && b.IsActiveAndEnabled) return t;
+        return null;
+    }
+
+    /// <summary>Every shown, enabled behaviour of type <typeparamref name="T"/>, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var b in behaviours)
+            if (b is T t && b.IsActiveAndEnabled) found.Add(t);
+        return found;
+    }
+
+    /// <summary>Destroys <paramref name="obj"/> and everything below it at the end of the frame.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed || pendingDestroy.Contains(obj)) return;
+        pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys at once what <see cref="Destroy"/> queued (the loop calls this last in every frame).</summary>
+    public void FlushDestroys()
+    {
+        while (pendingDestroy.Count > 0)
+        {
+            var batch = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var subtree = new List<GameObject>();
+        CollectSubtree(obj, subtree);
+        foreach (var o in subtree)
+            foreach (var c in o.Components)
+                if (c is Behaviour b && b.enabledCalled) { b.enabledCalled = false; Call(b.OnDisable, b); }
+        foreach (var o in subtree)
+        {
+            foreach (var c in o.Components)
+                if (c is Behaviour b && b.awoken && !b.destroyed) { b.destroyed = true; Call(b.OnDestroy, b); }
+            foreach (var s in systems) s.ObjectDestroyed(o);
+            Routines.StopAllOn(o);
+            o.IsDestroyed = true;
+        }
+        if (obj.Transform.Parent is { } parent) parent.DetachChild(obj.Transform);
+        else roots.Remove(obj);
+        behaviours.RemoveAll(b => b.destroyed);
+        pendingStart.RemoveAll(b => b.destroyed);
+    }
+
+    private static void CollectSubtree(GameObject obj, List<GameObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children) CollectSubtree(child.GameObject, into);
+    }
+
+    internal void AddRoot(GameObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    internal int RootIndex(GameObject obj) => roots.IndexOf(obj);
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is not Behaviour b) return;
+        behaviours.Add(b);
+        if (!IsSpawning && b.GameObject.ActiveInHierarchy) Wake(b);
+    }
+
+    internal void OnActiveChanged(GameObject obj, bool active)
+    {
+        if (IsSpawning) return;
+        foreach (var c in obj.Components)
+        {
+            if (c is not Behaviour b || b.destroyed) continue;
+            if (active) Wake(b);
+            else
+            {
+                if (b.enabledCalled) { b.enabledCalled = false; Call(b.OnDisable, b); }
+            }
+        }
+        if (!active) Routines.StopAllOn(obj);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (b.destroyed || !b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) Wake(b);
+        else if (b.enabledCalled) { b.enabledCalled = false; Call(b.OnDisable, b); }
+    }
+
+    /// <summary>Creates (once) and enables a behaviour whose object has become shown.</summary>
+    private void Wake(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            Call(b.Awake, b);
+            if (b.destroyed || !b.GameObject.ActiveInHierarchy) return;
+        }
+        if (b.Enabled && !b.enabledCalled)
+        {
+            b.enabledCalled = true;
+            Call(b.OnEnable, b);
+            if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+        }
+    }
+
+    /// <summary>Runs a behaviour's method; an exception is logged and the loop goes on, as a game must not stop on one bad behaviour.</summary>
+    private static void Call(Action method, Behaviour b)
+    {
+        try { method(); }
+        catch (Exception e) when (ExceptionFilter(e, b)) { }
+    }
+
+    private static bool ExceptionFilter(Exception e, Behaviour b)
+    {
+        UnhandledBehaviourException?.Invoke(b, e);
+        return true;
+    }
+
+    /// <summary>Raised when a behaviour's method throws; the log subscribes to it.</summary>
+    public static event Action<Behaviour, Exception>? UnhandledBehaviourException;
+
+    public void Dispose()
+    {
+        foreach (var root in roots.ToArray()) Destroy(root);
+        FlushDestroys();
+        foreach (var s in systems) (s as IDisposable)?.Dispose();
+        systems.Clear();
+        if (current == this) current = null;
+    }
+}

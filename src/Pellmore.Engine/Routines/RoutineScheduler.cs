@@ -1,0 +1,92 @@
+using System.Collections;
+using Pellmore.Engine.Core;
+using Pellmore.Engine.Timing;
+
+namespace Pellmore.Engine.Routines;
+
+/// <summary>Runs the routines of one world: after the per-frame phase, and once more after drawing for end-of-frame waits.</summary>
+/// <remarks>A routine runs to its first yield inside <see cref="Start"/>; it resumes at the earliest in the next frame.</remarks>
+public sealed class RoutineScheduler
+{
+    private readonly List<Routine> running = [];
+    private readonly Dictionary<Routine, long> lastStep = [];
+    private readonly GameTime time;
+
+    internal RoutineScheduler(GameTime time) => this.time = time;
+
+    public int Count => running.Count;
+
+    /// <summary>Starts <paramref name="body"/> for <paramref name="owner"/>, running it up to its first yield now.</summary>
+    /// <exception cref="InvalidOperationException">The owner's object is hidden or destroyed.</exception>
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        if (!owner.IsActiveAndEnabled && !(owner.attached && owner.GameObject.ActiveInHierarchy))
+            throw new InvalidOperationException($"Cannot start a routine on {owner.Name}: its object is hidden or destroyed.");
+        var routine = new Routine(owner, body);
+        running.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    public void Stop(Routine routine)
+    {
+        routine.IsDone = true;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var r in running)
+            if (r.Owner == owner) r.IsDone = true;
+    }
+
+    /// <summary>Ends every routine owned by a behaviour of <paramref name="obj"/> (it was hidden or destroyed).</summary>
+    internal void StopAllOn(GameObject obj)
+    {
+        foreach (var r in running)
+            if (r.Owner.GameObject == obj) r.IsDone = true;
+    }
+
+    /// <summary>The routine phase: resumes every routine whose wait is over.</summary>
+    internal void Tick() => Resume(endOfFrame: false);
+
+    /// <summary>After drawing: resumes routines that wait for the end of the frame.</summary>
+    internal void TickEndOfFrame() => Resume(endOfFrame: true);
+
+    private void Resume(bool endOfFrame)
+    {
+        // Index loop: routines started while resuming are appended and wait for the next frame.
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (r.IsDone) continue;
+            if (r.Owner.destroyed || !r.Owner.GameObject.ActiveInHierarchy) { r.IsDone = true; continue; }
+            var atEnd = r.Waiting is WaitEndOfFrame;
+            if (atEnd != endOfFrame) continue;
+            if (!atEnd && lastStep.TryGetValue(r, out var frame) && frame == time.FrameCount) continue;
+            if (r.Waiting is { } wait && !wait.Tick(time)) continue;
+            Step(r);
+        }
+        running.RemoveAll(r => r.IsDone && lastStep.Remove(r) | true);
+    }
+
+    private void Step(Routine r)
+    {
+        lastStep[r] = time.FrameCount;
+        if (!r.Body.MoveNext()) { r.IsDone = true; return; }
+        r.Waiting = r.Body.Current switch
+        {
+            null => WaitNextFrame.Instance,
+            IWait w => w,
+            Routine inner => new WaitUntil(() => inner.IsDone),
+            IEnumerator nested => StartNested(r.Owner, nested),
+            _ => WaitNextFrame.Instance,
+        };
+    }
+
+    private IWait StartNested(Behaviour owner, IEnumerator nested)
+    {
+        var inner = Start(owner, nested);
+        return new WaitUntil(() => inner.IsDone);
+    }
+}

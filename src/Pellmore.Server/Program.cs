@@ -1,0 +1,3 @@
+// The ranking server's entry point.
+Console.WriteLine("pellmore-server: not built yet");
+return 0;

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Pellmore.Engine.Core;
+
+namespace Pellmore.Engine.Tests.Core;
+
+public sealed class SpawnTests
+{
+    private sealed class Holder : Behaviour
+    {
+        public GameObject? Target;
+        public Holder? Peer;
+        public List<Transform> Parts = [];
+        public int Awakes;
+        protected internal override void Awake() => Awakes++;
+    }
+
+    [Fact]
+    public void SpawnedCopyPointsAtItsOwnChildrenAndKeepsOutsideReferences()
+    {
+        using var world = new World();
+        var outside = new GameObject("outside", world);
+        var template = new GameObject("template", world);
+        var child = new GameObject("child", world);
+        child.Transform.SetParent(template.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var holder = template.AddComponent<Holder>();
+        var childHolder = child.AddComponent<Holder>();
+        holder.Target = child;
+        holder.Peer = childHolder;
+        holder.Parts.Add(child.Transform);
+        childHolder.Target = outside;
+
+        var copy = world.Spawn(template);
+
+        var copyChild = copy.Transform.Find("child")!.GameObject;
+        var copyHolder = copy.GetComponent<Holder>()!;
+        Assert.NotSame(child, copyChild);
+        Assert.Same(copyChild, copyHolder.Target);
+        Assert.Same(copyChild.GetComponent<Holder>(), copyHolder.Peer);
+        Assert.Same(copyChild.Transform, Assert.Single(copyHolder.Parts));
+        Assert.NotSame(holder.Parts, copyHolder.Parts);
+        Assert.Same(outside, copyChild.GetComponent<Holder>()!.Target);
+        Assert.Equal(new Vector3(1, 2, 3), copyChild.Transform.LocalPosition);
+        Assert.Equal(holder.Awakes + 1, copyHolder.Awakes); // the copied counter, plus the copy's own Awake
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(-90, 0, 0)]
+    [InlineData(30, 400, -20)]
+    [InlineData(10, 20, 30)]
+    public void EulerAnglesReadBackInZeroTo360(float x, float y, float z)
+    {
+        using var world = new World();
+        var obj = new GameObject("o", world);
+        obj.Transform.LocalEulerAngles = new Vector3(x, y, z);
+        var e = obj.Transform.LocalEulerAngles;
+        foreach (var a in new[] { e.X, e.Y, e.Z }) Assert.InRange(a, 0f, 359.9999f);
+        var again = EulerMath.FromEuler(e);
+        Assert.True(MathF.Abs(Quaternion.Dot(again, obj.Transform.LocalRotation)) > 0.99999f);
+    }
+}
