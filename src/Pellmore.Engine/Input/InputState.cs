@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Pellmore.Engine.Input;
+
+/// <summary>What the player is doing this frame: fingers (the mouse is finger 0), keys and typed text.</summary>
+/// <remarks>
+/// Devices (the window, the input simulator) report raw state with <see cref="SetFinger"/>, <see cref="SetKey"/> and
+/// <see cref="AddText"/> between frames; <see cref="BeginFrame"/> turns that into this frame's phases. Main thread only.
+/// </remarks>
+public sealed class InputState
+{
+    private const int MaxFingers = 4;
+    private readonly FingerSlot[] fingers = new FingerSlot[MaxFingers];
+    private readonly HashSet<Key> down = [];
+    private readonly HashSet<Key> pendingDown = [];
+    private readonly HashSet<Key> pressedThisFrame = [];
+    private readonly HashSet<Key> releasedThisFrame = [];
+    private readonly HashSet<Key> pendingPresses = [];
+    private readonly List<Touch> touches = [];
+    private string pendingText = "";
+
+    /// <summary>Touches of this frame, in finger order.</summary>
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public int TouchCount => touches.Count;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>Characters typed since the last frame (already composed by the platform's input method).</summary>
+    public string TypedText { get; private set; } = "";
+
+    public bool GetKey(Key key) => down.Contains(key);
+
+    public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);
+
+    public bool GetKeyUp(Key key) => releasedThisFrame.Contains(key);
+
+    /// <summary>Reports a finger as touching (or not) at a screen point, origin bottom left.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The finger id is not 0 to 3.</exception>
+    public void SetFinger(int fingerId, Vector2 position, bool touching)
+    {
+        if ((uint)fingerId >= MaxFingers) throw new ArgumentOutOfRangeException(nameof(fingerId), fingerId, "Fingers are numbered 0 to 3.");
+        ref var slot = ref fingers[fingerId];
+        slot.PendingPosition = position;
+        slot.PendingDown = touching;
+        // A press and release between two frames still counts as a tap.
+        if (touching) slot.PendingTap = true;
+    }
+
+    public void SetKey(Key key, bool isDown)
+    {
+        if (isDown) { pendingDown.Add(key); pendingPresses.Add(key); }
+        else pendingDown.Remove(key);
+    }
+
+    public void AddText(string text) => pendingText += text;
+
+    /// <summary>Turns what devices reported since the last frame into this frame's touches and key edges.</summary>
+    public void BeginFrame()
+    {
+        touches.Clear();
+        for (var id = 0; id < MaxFingers; id++)
+        {
+            ref var slot = ref fingers[id];
+            var wasDown = slot.Down;
+            var nowDown = slot.PendingDown;
+            var tapped = slot.PendingTap && !wasDown;
+            if (nowDown || wasDown || tapped)
+            {
+                var phase = (wasDown, nowDown) switch
+                {
+                    (false, true) => TouchPhase.Began,
+                    (true, true) => slot.PendingPosition == slot.Position ? TouchPhase.Stationary : TouchPhase.Moved,
+                    (true, false) => TouchPhase.Ended,
+                    _ => TouchPhase.Began, // pressed and released between frames: begins now, ends next frame
+                };
+                var delta = phase == TouchPhase.Began ? Vector2.Zero : slot.PendingPosition - slot.Position;
+                touches.Add(new Touch(id, slot.PendingPosition, delta, phase));
+                // A tap already released by now began this frame and ends in the next.
+                slot.Down = phase != TouchPhase.Ended;
+            }
+            slot.Position = slot.PendingPosition;
+            slot.PendingTap = false;
+        }
+
+        pressedThisFrame.Clear();
+        releasedThisFrame.Clear();
+        foreach (var k in pendingPresses) if (!down.Contains(k)) pressedThisFrame.Add(k);
+        foreach (var k in down) if (!pendingDown.Contains(k)) releasedThisFrame.Add(k);
+        down.Clear();
+        foreach (var k in pendingDown) down.Add(k);
+        // A key pressed and released between frames is down for exactly one frame.
+        foreach (var k in pressedThisFrame) if (!pendingDown.Contains(k)) down.Add(k);
+        pendingPresses.Clear();
+
+        TypedText = pendingText;
+        pendingText = "";
+    }
+
+    private struct FingerSlot
+    {
+        public Vector2 Position;
+        public Vector2 PendingPosition;
+        public bool Down;
+        public bool PendingDown;
+        public bool PendingTap;
+    }
+}
