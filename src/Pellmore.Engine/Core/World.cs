@@ -82,6 +82,7 @@ public sealed partial class World : IDisposable
     /// <summary>Destroys at once what <see cref="Destroy"/> queued (the loop calls this last in every frame).</summary>
     public void FlushDestroys()
     {
+        FlushComponentDestroys();
         while (pendingDestroy.Count > 0)
         {
             var batch = pendingDestroy.ToArray();
