@@ -2,8 +2,11 @@ namespace Pellmore.Engine.Core;
 
 public sealed partial class World
 {
-    /// <summary>Runs one frame of <paramref name="realSeconds"/> without input or drawing (those are the host's).</summary>
-    /// <remarks>Order: fixed steps (behaviours, then systems) → per-frame → routines → systems → late → end of frame → destroys.</remarks>
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> without polling devices or drawing (those are the host's).</summary>
+    /// <remarks>
+    /// Order: input (what devices or the simulator reported) → fixed steps (behaviours, then systems) → per-frame →
+    /// routines → tweens → systems' frame work → late → end of frame → destroys.
+    /// </remarks>
     public void Step(double realSeconds)
     {
         BeginFrame(realSeconds);
@@ -16,6 +19,7 @@ public sealed partial class World
     public void BeginFrame(double realSeconds)
     {
         current = this;
+        Input.BeginFrame();
         var steps = Time.BeginFrame(realSeconds);
         for (var i = 0; i < steps; i++) RunFixedStep();
     }
@@ -37,7 +41,7 @@ public sealed partial class World
         finally { Time.ExitFixedStep(); }
     }
 
-    /// <summary>Per-frame work, then routines, then the systems' frame work.</summary>
+    /// <summary>Per-frame work, then routines, finished loads, tweens, then the systems' frame work.</summary>
     public void RunUpdate()
     {
         RunPendingStarts();
@@ -48,6 +52,8 @@ public sealed partial class World
             if (b.started && b.IsActiveAndEnabled) Call(b.Update, b);
         }
         Routines.Tick();
+        Resources.Tick();
+        Tweens.Update();
         foreach (var s in systems) s.Frame(this);
     }
 

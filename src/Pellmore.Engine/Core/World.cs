@@ -1,5 +1,12 @@
+using Pellmore.Engine.Device;
+using Pellmore.Engine.Hosting;
+using Pellmore.Engine.Input;
+using Pellmore.Engine.Logging;
+using Pellmore.Engine.Resources;
 using Pellmore.Engine.Routines;
+using Pellmore.Engine.Storage;
 using Pellmore.Engine.Timing;
+using Pellmore.Engine.Tweening;
 
 namespace Pellmore.Engine.Core;
 
@@ -18,10 +25,17 @@ public sealed partial class World : IDisposable
     private readonly List<GameObject> pendingDestroy = [];
     private readonly List<IWorldSystem> systems = [];
 
+    /// <summary>Creates a world with an in-memory store and seed 0, and makes it current on this thread.</summary>
     public World()
     {
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
+        Log = new EngineLog();
+        Random = new RandomService(0);
+        Store = KeyValueStore.InMemory(Log);
+        Resources = new ResourceRegistry(Log);
+        Tweens = new TweenRunner(Time);
+        Input = new InputState();
         current = this;
     }
 
@@ -31,6 +45,40 @@ public sealed partial class World : IDisposable
     public GameTime Time { get; }
 
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The engine log; behaviour exceptions are written to it too.</summary>
+    public EngineLog Log { get; }
+
+    /// <summary>The one seeded random service for every draw in engine and game.</summary>
+    public RandomService Random { get; }
+
+    /// <summary>The persistent key-value store. Default value: an in-memory store until the host opens the data dir's file.</summary>
+    /// <remarks>Replacing it disposes the previous store without saving it.</remarks>
+    public KeyValueStore Store
+    {
+        get => store;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(store, value)) return;
+            store?.Dispose();
+            store = value;
+        }
+    }
+
+    private KeyValueStore store = null!;
+
+    /// <summary>Resources by path from the registered content builders.</summary>
+    public ResourceRegistry Resources { get; }
+
+    /// <summary>The chained tweens and delayed calls of this world.</summary>
+    public TweenRunner Tweens { get; }
+
+    /// <summary>This frame's touches, keys and typed text.</summary>
+    public InputState Input { get; }
+
+    /// <summary>The run's settings (settings file, environment, command line). Default value: empty.</summary>
+    public Settings Settings { get; set; } = new();
 
     public IReadOnlyList<GameObject> Roots => roots;
 
@@ -180,6 +228,8 @@ public sealed partial class World : IDisposable
 
     private static bool ExceptionFilter(Exception e, Behaviour b)
     {
+        var log = b.attached ? b.GameObject.World.Log : current?.Log;
+        log?.Exception($"{b.GetType().Name} on {(b.attached ? b.Name : "?")} threw", e);
         UnhandledBehaviourException?.Invoke(b, e);
         return true;
     }
@@ -193,6 +243,8 @@ public sealed partial class World : IDisposable
         FlushDestroys();
         foreach (var s in systems) (s as IDisposable)?.Dispose();
         systems.Clear();
+        Tweens.KillAll();
+        store.Dispose();
         if (current == this) current = null;
     }
 }

@@ -1,0 +1,49 @@
+using Pellmore.Engine.Core;
+
+namespace Pellmore.Framework;
+
+/// <summary>A manager of which one lives in the scene, reached through <see cref="Instance"/>.</summary>
+/// <remarks>
+/// The accessor finds the live object on first use and never creates one. Enabling a second object of the class
+/// destroys that object. Derived classes that override <see cref="OnEnable"/> or <see cref="OnDestroy"/> call the base.
+/// </remarks>
+public class SingletonCustom<T> : BehaviourExtension where T : SingletonCustom<T>
+{
+    // Per thread: every test thread steps its own world.
+    [ThreadStatic] private static T? instance;
+
+    /// <summary>The live object of class <typeparamref name="T"/>, found on first use; null (with an error line) when there is none.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            var world = World.Current;
+            if (instance != null && (instance.GameObject.IsDestroyed || !ReferenceEquals(instance.GameObject.World, world))) instance = null;
+            if (instance == null)
+            {
+                instance = world?.FindFirstObjectOfType<T>();
+                if (instance == null) world?.Log.Error(typeof(T).FullName + "is nothing");
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>True when this object is <see cref="Instance"/>; otherwise destroys this object's scene object and answers false.</summary>
+    public bool CheckInstance()
+    {
+        if (ReferenceEquals(Instance, this)) return true;
+        Destroy(GameObject);
+        return false;
+    }
+
+    /// <summary>Called each time the object is enabled, after the duplicate check.</summary>
+    protected virtual void Resume() { }
+
+    protected override void OnEnable()
+    {
+        CheckInstance();
+        Resume();
+    }
+
+    protected override void OnDestroy() => instance = null;
+}
