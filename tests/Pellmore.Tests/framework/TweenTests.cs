@@ -60,11 +60,8 @@ public sealed class TweenTests
         Assert.Equal(Vector3.One, obj.Transform.LocalScale);
         Assert.Equal(Vector3.Zero, obj.Transform.Position);
         Assert.False(tween.IsFinished);
-        Assert.Contains(FrameworkLogLines(), l => l.Contains("無効なタイプ"));
+        Assert.True(world.Log.Contains(Pellmore.Engine.Logging.LogLevel.Warning, "無効なタイプ"));
     }
-
-    private static IReadOnlyList<string> FrameworkLogLines() =>
-        (IReadOnlyList<string>)typeof(cTween).Assembly.GetType("Pellmore.Framework.FrameworkLog")!.GetProperty("Recent")!.GetValue(null)!;
 
     [Fact]
     public void PingPongCallsItsEndAfterEveryPassUntilStopped()
