@@ -1,3 +1,13 @@
-// The game's entry point; the command line grows with the engine host.
-Console.WriteLine("pellmore: nothing to play yet");
-return 0;
+using Pellmore.Engine.Hosting;
+
+// pellmore: the game's command line. Each block hands the launcher what one part of the game offers; the launcher
+// parses the options, merges the settings, opens the data dir and runs the frame loop (see --help).
+var launcher = new Launcher("pellmore");
+
+// Scenes that --scene NAME starts in (launcher.Scenes.Register), and the one a plain launch starts in (Default).
+
+// Subcommands: pellmore NAME [options] (launcher.Commands.Add).
+
+// The window frontend of windowed runs (launcher.WindowFrontend).
+
+return launcher.Run(args);

@@ -12,6 +12,9 @@ public abstract class Component
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>True when the component has no object or its object was destroyed.</summary>
+    public bool IsDetachedOrDestroyed => !attached || gameObject is null || gameObject.IsDestroyed;
+
     public World World => GameObject.World;
 
     /// <summary>The owning object's name.</summary>

@@ -34,7 +34,7 @@ public sealed partial class World : IDisposable
         Random = new RandomService(0);
         Store = KeyValueStore.InMemory(Log);
         Resources = new ResourceRegistry(Log);
-        Tweens = new TweenRunner(Time);
+        Tweens = new TweenRunner(Time, Log);
         Input = new InputState();
         current = this;
     }

@@ -15,6 +15,9 @@ public interface IFrontend : IDisposable
     /// <summary>Screen size in pixels.</summary>
     System.Numerics.Vector2 ScreenSize { get; }
 
+    /// <summary>Called once when a host takes the frontend, before the first frame (frame rate and vertical sync live on the world's clock).</summary>
+    void Attach(World world) { }
+
     /// <summary>Waits for the next frame as the frontend paces them and answers the real seconds since the previous one.</summary>
     double WaitNextFrame();
 
@@ -23,4 +26,11 @@ public interface IFrontend : IDisposable
 
     /// <summary>Draws the world's cameras and overlays for this frame.</summary>
     void Draw(World world);
+
+    /// <summary>Saves the frame just drawn to <paramref name="path"/> (PNG or JPEG by extension); false with a logged reason when it cannot.</summary>
+    bool SaveScreenshot(World world, string path)
+    {
+        world.Log.Error($"Cannot save {path}: screenshots need a window.");
+        return false;
+    }
 }

@@ -2,9 +2,10 @@ namespace Pellmore.Engine.Logging;
 
 /// <summary>The engine's log: the game's debug lines and the engine's own warnings and errors.</summary>
 /// <remarks>
-/// Lines are always kept in a short history (<see cref="Recent"/>) so tests and the developer overlay can read them;
-/// they reach <see cref="Output"/> only while <see cref="Enabled"/> (or <see cref="ForceEnabled"/>) is on and the
-/// level is at least <see cref="MinimumLevel"/>. Main thread only, like the rest of a world.
+/// Lines are always kept in a short history (<see cref="Recent"/>) so tests and the developer overlay can read them.
+/// Debug and info lines reach <see cref="Output"/> only while <see cref="Enabled"/> (or <see cref="ForceEnabled"/>)
+/// is on; warnings and errors always do, so a player still learns that a save failed or a file was moved aside.
+/// Nothing below <see cref="MinimumLevel"/> is written. Main thread only, like the rest of a world.
 /// </remarks>
 public sealed class EngineLog
 {
@@ -26,7 +27,7 @@ public sealed class EngineLog
     public TextWriter Output { get; set; } = Console.Error;
 
     /// <summary>True when a line of <paramref name="level"/> would be written out now.</summary>
-    public bool IsOutputOn(LogLevel level) => (Enabled || ForceEnabled) && level >= MinimumLevel;
+    public bool IsOutputOn(LogLevel level) => level >= MinimumLevel && (Enabled || ForceEnabled || level >= LogLevel.Warning);
 
     /// <summary>Raised for every line, written out or not.</summary>
     public event Action<LogEntry>? Written;

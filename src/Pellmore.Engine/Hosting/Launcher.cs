@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Globalization;
+using Pellmore.Engine.Core;
+using Pellmore.Engine.Storage;
+
+namespace Pellmore.Engine.Hosting;
+
+/// <summary>The command line of the game: parses options, merges settings, opens the data dir, builds a host and runs it.</summary>
+/// <remarks>
+/// Settings come from settings.json in the config dir, then <c>PELLMORE_*</c> environment variables, then the command
+/// line; a later source wins. A bad option, value or setting exits with code 2 and a message that names it; a failure
+/// while running exits with code 1. A finished run prints one summary line on standard output.
+/// </remarks>
+public sealed class Launcher(string programName = "pellmore")
+{
+    /// <summary>Frames a screenshot run draws before saving when <c>--frames</c> is not given (half a second at 60 Hz, so scenes settle).</summary>
+    public const int DefaultScreenshotFrames = 30;
+
+    public string ProgramName { get; } = programName;
+
+    /// <summary>Scenes that <c>--scene NAME</c> starts in.</summary>
+    public SceneRegistry Scenes { get; } = new();
+
+    /// <summary>Subcommands (<c>pellmore NAME ...</c>).</summary>
+    public CommandTable Commands { get; } = new();
+
+    /// <summary>Makes the window frontend of a windowed run; null when this build has no window.</summary>
+    public Func<LaunchOptions, World, IFrontend>? WindowFrontend { get; set; }
+
+    /// <summary>Raised for every host made, after its store is open and before its scene is built (content registers its resources here).</summary>
+    public event Action<EngineHost>? HostCreated;
+
+    /// <summary>Runs the command line <paramref name="args"/>; answers the exit code.</summary>
+    public int Run(string[] args, TextWriter? output = null, TextWriter? error = null, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+        environment ??= ReadEnvironment();
+        try
+        {
+            if (args.Length > 0 && !args[0].StartsWith('-'))
+            {
+                if (!Commands.Contains(args[0])) throw new CommandLineException($"unknown command {args[0]} (see --help)");
+                return Commands.Run(args[0], new CommandContext(this, args[1..], output, error, environment));
+            }
+            var options = ParseOptions(args, environment);
+            if (options.Help)
+            {
+                WriteHelp(output);
+                return 0;
+            }
+            return Play(options, output, error);
+        }
+        catch (CommandLineException e)
+        {
+            error.WriteLine($"{ProgramName}: {e.Message}");
+            return 2;
+        }
+    }
+
+    /// <summary>Parses the common options (plus <paramref name="extra"/>, which gets them added) and merges the settings.</summary>
+    /// <exception cref="CommandLineException">An option, value or setting is bad.</exception>
+    public LaunchOptions ParseOptions(IReadOnlyList<string> args, IReadOnlyDictionary<string, string> environment, OptionSet? extra = null)
+    {
+        var cli = new List<(string Key, string Value, string Source)>();
+        var help = false;
+        var set = extra ?? new OptionSet();
+        AddCommonOptions(set, cli, () => help = true);
+        var rest = set.Parse(args);
+        if (help) return new LaunchOptions { Help = true, DataDirectory = "", Settings = new Settings() };
+        if (rest.Count > 0) throw new CommandLineException($"unexpected argument {rest[0]} (see --help)");
+
+        var settings = new Settings();
+        settings.LoadFile(Path.Combine(ConfigDirectory(environment), Settings.FileName));
+        settings.LoadEnvironment(environment);
+        foreach (var (key, value, source) in cli) settings.Set(key, value, source);
+        return FromSettings(settings, environment);
+    }
+
+    private static OptionSet AddCommonOptions(OptionSet set, List<(string, string, string)> cli, Action help)
+    {
+        return set.Flag("--help", "show this help and exit", help)
+            .Flag("--headless", "run without a window (fixed 1/60 s frames)", () => cli.Add(("headless", "true", "--headless")))
+            .Value("--frames", "N", "run N frames, then exit", v => cli.Add(("frames", v, "--frames")))
+            .Value("--seed", "N", "seed of every random draw; the same seed replays the same run", v => cli.Add(("seed", v, "--seed")))
+            .Value("--data-dir", "DIR", "where saved data lives (default $XDG_DATA_HOME/pellmore)", v => cli.Add(("data_dir", v, "--data-dir")))
+            .Flag("--log", "write the engine log (debug lines included) to standard error", () => cli.Add(("log", "true", "--log")))
+            .Value("--scene", "NAME", "start in the named scene instead of the title", v => cli.Add(("scene", v, "--scene")))
+            .Value("--screenshot", "FILE", "draw, save the frame to FILE (.png or .jpg) and exit", v => cli.Add(("screenshot", v, "--screenshot")))
+            .Value("--backend", "URL", "ranking server to use (default: one started on 127.0.0.1)", v => cli.Add(("backend", v, "--backend")))
+            .Value("--set", "KEY=VALUE", "set any setting, as settings.json would", v =>
+            {
+                var eq = v.IndexOf('=');
+                if (eq <= 0) throw new CommandLineException($"--set: \"{v}\" is not KEY=VALUE");
+                cli.Add((v[..eq], v[(eq + 1)..], "--set " + v[..eq]));
+            });
+    }
+
+    private LaunchOptions FromSettings(Settings settings, IReadOnlyDictionary<string, string> environment)
+    {
+        bool Flag(string key) => Read(settings, key, s => settings.GetBool(key, false), false);
+        var seedText = settings.Get("seed");
+        var seed = seedText == null ? System.Random.Shared.Next() : OptionSet.ParseInt(settings.SourceOf("seed"), seedText);
+        var framesText = settings.Get("frames");
+        long? frames = framesText == null ? null : OptionSet.ParseInt(settings.SourceOf("frames"), framesText, min: 0);
+        var scene = settings.Get("scene");
+        if (scene != null && !Scenes.Contains(scene))
+        {
+            var known = string.Join(", ", Scenes.All.Select(s => s.Name));
+            throw new CommandLineException($"{settings.SourceOf("scene")}: unknown scene \"{scene}\" (known: {(known.Length == 0 ? "none" : known)})");
+        }
+        var screenshot = settings.Get("screenshot");
+        if (screenshot != null)
+        {
+            var ext = Path.GetExtension(screenshot).ToLowerInvariant();
+            if (ext is not (".png" or ".jpg" or ".jpeg"))
+                throw new CommandLineException($"{settings.SourceOf("screenshot")}: \"{screenshot}\" must end in .png, .jpg or .jpeg");
+            screenshot = FullPath(settings, "screenshot", screenshot);
+        }
+        var dataDir = settings.Get("data_dir");
+        if (dataDir != null && dataDir.Trim().Length == 0) throw new CommandLineException($"{settings.SourceOf("data_dir")}: the data directory is empty");
+        return new LaunchOptions
+        {
+            Headless = Flag("headless"),
+            Frames = frames,
+            Seed = seed,
+            SeedGiven = seedText != null,
+            DataDirectory = dataDir != null ? FullPath(settings, "data_dir", dataDir) : DefaultDataDirectory(environment),
+            Log = Flag("log"),
+            Scene = scene,
+            Screenshot = screenshot,
+            Settings = settings,
+        };
+    }
+
+    private static T Read<T>(Settings settings, string key, Func<string, T> parse, T fallback)
+    {
+        var text = settings.Get(key);
+        if (text == null) return fallback;
+        try { return parse(text); }
+        catch (FormatException) { throw new CommandLineException($"{settings.SourceOf(key)}: \"{text}\" is not true or false"); }
+    }
+
+    private static string FullPath(Settings settings, string key, string path)
+    {
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"{settings.SourceOf(key)}: \"{path}\" is not a usable path ({e.Message})");
+        }
+    }
+
+    /// <summary>Makes a host for <paramref name="options"/>: seeded world, log switches, settings, the data dir's store, the frontend.</summary>
+    /// <exception cref="InvalidOperationException">A windowed run was asked for and this build has no window.</exception>
+    public EngineHost CreateHost(LaunchOptions options)
+    {
+        if (!options.Headless && WindowFrontend == null)
+            throw new InvalidOperationException("this build has no window; run with --headless");
+        var world = new World();
+        try
+        {
+            world.Log.Enabled = options.Log;
+            world.Log.ForceEnabled = options.Log;
+            world.Random.Reseed(options.Seed);
+            world.Settings = options.Settings;
+            world.Store = KeyValueStore.Open(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), world.Log);
+            var frontend = options.Headless ? new HeadlessFrontend() : WindowFrontend!(options, world);
+            var host = new EngineHost(frontend, world);
+            HostCreated?.Invoke(host);
+            return host;
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+    }
+
+    private int Play(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        EngineHost host;
+        try { host = CreateHost(options); }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"{ProgramName}: {e.Message}");
+            return 1;
+        }
+        using (host)
+        {
+            host.World.Log.Info($"seed {options.Seed}{(options.SeedGiven ? "" : " (drawn)")}, data in {options.DataDirectory}");
+            var scene = options.Scene ?? Scenes.Default;
+            if (scene != null)
+            {
+                try { Scenes.Build(scene, host); }
+                catch (Exception e)
+                {
+                    error.WriteLine($"{ProgramName}: building the scene \"{scene}\" failed: {e.Message}");
+                    host.World.Log.Exception($"Scene \"{scene}\"", e);
+                    return 1;
+                }
+            }
+            var frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : null);
+            host.Run(frames);
+            var code = 0;
+            if (options.Screenshot != null && !host.Frontend.SaveScreenshot(host.World, options.Screenshot))
+            {
+                error.WriteLine($"{ProgramName}: the screenshot {options.Screenshot} was not saved");
+                code = 1;
+            }
+            output.WriteLine(Summary(host, options));
+            return code;
+        }
+    }
+
+    /// <summary>The one-line summary of a finished run: frames, game time, fixed steps and seed.</summary>
+    public static string Summary(EngineHost host, LaunchOptions options)
+    {
+        var t = host.World.Time;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frames {host.FramesRun}, game time {t.Time:0.000} s, fixed steps {t.FixedStepCount}, seed {options.Seed}");
+    }
+
+    /// <summary>Writes the usage, the options, the subcommands and the scenes.</summary>
+    public void WriteHelp(TextWriter output)
+    {
+        output.WriteLine($"usage: {ProgramName} [options]");
+        foreach (var (name, usage) in Commands.Visible) output.WriteLine($"       {ProgramName} {name} {usage}");
+        output.WriteLine();
+        output.WriteLine("options:");
+        AddCommonOptions(new OptionSet(), [], () => { }).WriteHelpTo(output);
+        var scenes = Scenes.All.ToList();
+        if (scenes.Count > 0)
+        {
+            output.WriteLine();
+            output.WriteLine("scenes:");
+            foreach (var (name, description) in scenes) output.WriteLine($"  {name,-22} {description}");
+        }
+        output.WriteLine();
+        output.WriteLine($"Settings come from {Settings.FileName} in $XDG_CONFIG_HOME/pellmore, then {Settings.EnvironmentPrefix}* environment");
+        output.WriteLine("variables (PELLMORE_DATA_DIR, PELLMORE_SEED, ...), then the command line. Exit codes: 0 done, 1 failed, 2 bad option.");
+    }
+
+    /// <summary>$XDG_DATA_HOME/pellmore, or ~/.local/share/pellmore.</summary>
+    public static string DefaultDataDirectory(IReadOnlyDictionary<string, string> environment)
+        => Path.Combine(XdgDirectory(environment, "XDG_DATA_HOME", Path.Combine(".local", "share")), "pellmore");
+
+    /// <summary>$XDG_CONFIG_HOME/pellmore, or ~/.config/pellmore.</summary>
+    public static string ConfigDirectory(IReadOnlyDictionary<string, string> environment)
+        => Path.Combine(XdgDirectory(environment, "XDG_CONFIG_HOME", ".config"), "pellmore");
+
+    private static string XdgDirectory(IReadOnlyDictionary<string, string> environment, string variable, string underHome)
+    {
+        // A relative XDG path is invalid and is ignored, as the base directory rules say.
+        if (environment.TryGetValue(variable, out var dir) && Path.IsPathFullyQualified(dir)) return dir;
+        var home = environment.TryGetValue("HOME", out var h) && h.Length > 0 ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, underHome);
+    }
+
+    private static Dictionary<string, string> ReadEnvironment()
+    {
+        var env = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (DictionaryEntry e in Environment.GetEnvironmentVariables())
+            if (e.Key is string k && e.Value is string v) env[k] = v;
+        return env;
+    }
+}
