@@ -1,3 +1,4 @@
+using Pellmore.Content;
 using Pellmore.Engine.Hosting;
 
 // pellmore: the game's command line. Each block hands the launcher what one part of the game offers; the launcher
@@ -5,6 +6,8 @@ using Pellmore.Engine.Hosting;
 var launcher = new Launcher("pellmore");
 
 // Scenes that --scene NAME starts in (launcher.Scenes.Register), and the one a plain launch starts in (Default).
+// Every screen starts through the start-up stub and the scene manager, as a plain launch does.
+GameLaunch.RegisterScenes(launcher);
 
 // Subcommands: pellmore NAME [options] (launcher.Commands.Add).
 

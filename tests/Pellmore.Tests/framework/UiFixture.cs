@@ -1,4 +1,5 @@
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Hosting;
 using Pellmore.Engine.Input;
 using Pellmore.Framework;
 
@@ -40,7 +41,8 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(SceneManager.SceneType start = SceneManager.SceneType.TITLE, bool stepLaunch = true)
     {
         StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
-        World = new World();
+        Host = new EngineHost(new HeadlessFrontend(Frame));
+        World = Host.World;
         foreach (var (path, name) in new[] { ("Scene_Title", "title"), ("Scene_MainGame", "main game"), ("Scene_SkinSelect", "skin select") })
         {
             World.Resources.Register(path, () =>
@@ -82,6 +84,7 @@ internal sealed class UiFixture : IDisposable
         if (stepLaunch) Step();
     }
 
+    public EngineHost Host { get; }
     public World World { get; }
     public GameObject Root { get; }
     public SceneManager Scenes { get; }
@@ -89,8 +92,7 @@ internal sealed class UiFixture : IDisposable
     public DM Dialogs { get; }
     public Tint Cover { get; }
 
-    public InputSimulator Input => input ??= new InputSimulator(World.Input);
-    private InputSimulator? input;
+    public InputSimulator Input => Host.Input;
 
     public GameObject? SceneObject(SceneManager.SceneType type) => Scenes.mSceneObject[(int)type];
 
@@ -98,7 +100,7 @@ internal sealed class UiFixture : IDisposable
 
     public void Step()
     {
-        World.Step(Frame);
+        Host.RunFrame();
     }
 
     public void Advance(float seconds)
@@ -124,7 +126,7 @@ internal sealed class UiFixture : IDisposable
 
     public void Dispose()
     {
-        World.Dispose();
+        Host.Dispose();
         StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
     }
 }

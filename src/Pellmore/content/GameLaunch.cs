@@ -1,0 +1,38 @@
+using Pellmore.Engine.Core;
+using Pellmore.Engine.Hosting;
+using Pellmore.Framework;
+
+namespace Pellmore.Content;
+
+/// <summary>How a run starts: the first scene holds only the start-up stub, which loads "Scene_Main"; the scene manager then shows the start scene.</summary>
+public static class GameLaunch
+{
+    /// <summary>Registers the framework's templates (and stand-ins for screens not built yet) with the world's resources.</summary>
+    public static void RegisterContent(World _world)
+    {
+        _world.Resources.Register(MainSceneTemplate.PATH, () => MainSceneTemplate.Build(_world));
+        PlaceholderScreens.RegisterMissing(_world);
+    }
+
+    /// <summary>Registers "Title" (the plain launch), "MainGame" and "SkinSelect": each starts through the stub and the scene manager.</summary>
+    public static void RegisterScenes(Launcher _launcher)
+    {
+        _launcher.HostCreated += host => RegisterContent(host.World);
+        _launcher.Scenes.Register("Title", "the title screen (the plain launch)", host => Start(host, SceneManager.SceneType.TITLE));
+        _launcher.Scenes.Register("MainGame", "straight into a game", host => Start(host, SceneManager.SceneType.MAIN_GAME));
+        _launcher.Scenes.Register("SkinSelect", "the skin select screen", host => Start(host, SceneManager.SceneType.SKIN_SELECT));
+        _launcher.Scenes.Default = "Title";
+    }
+
+    /// <summary>Builds the first scene into <paramref name="_host"/>: the stub, told to start in <paramref name="_start"/>.</summary>
+    public static void Start(EngineHost _host, SceneManager.SceneType _start)
+    {
+        var world = _host.World;
+        if (!world.Resources.Contains(MainSceneTemplate.PATH)) RegisterContent(world);
+        else PlaceholderScreens.RegisterMissing(world);
+        var stub = new GameObject("Scene_Loading", world);
+        stub.SetActive(false);
+        stub.AddComponent<Scene_Loading>().mStartScene = _start;
+        stub.SetActive(true);
+    }
+}

@@ -1,0 +1,69 @@
+using Pellmore.Content;
+using Pellmore.Engine.Hosting;
+using Pellmore.Framework;
+using static Pellmore.Framework.SceneManager;
+
+namespace Pellmore.Tests.content;
+
+public sealed class GameLaunchTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("pellmore-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    [Theory]
+    [InlineData(null, SceneType.TITLE)]
+    [InlineData("MainGame", SceneType.MAIN_GAME)]
+    [InlineData("SkinSelect", SceneType.SKIN_SELECT)]
+    public void EveryLaunchGoesThroughTheSceneManager(string? scene, SceneType expected)
+    {
+        StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
+        var launcher = new Launcher();
+        GameLaunch.RegisterScenes(launcher);
+        SceneType? now = null;
+        var spawnedUnderManager = false;
+        var stubGone = false;
+        launcher.HostCreated += host => host.FrameEnded += h =>
+        {
+            if (h.World.FindFirstObjectOfType<SceneManager>() is not { } manager) return;
+            now = manager.GetNowScene();
+            spawnedUnderManager = manager.mSceneObject[(int)expected]?.Transform.Parent == manager.Transform;
+            stubGone = h.World.FindFirstObjectOfType<Scene_Loading>() == null;
+        };
+        string[] args = scene == null
+            ? ["--headless", "--frames", "60", "--data-dir", dataDir]
+            : ["--headless", "--frames", "60", "--data-dir", dataDir, "--scene", scene];
+        var code = launcher.Run(args, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Equal(expected, now);
+        Assert.True(spawnedUnderManager);
+        Assert.True(stubGone);
+    }
+
+    [Fact]
+    public void RetryFromTheMainGameSpawnsAFreshOneAndLeavingDestroysIt()
+    {
+        StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
+        using var host = new EngineHost(new HeadlessFrontend());
+        GameLaunch.RegisterContent(host.World);
+        GameLaunch.Start(host, SceneType.MAIN_GAME);
+        host.RunFrames(30);
+        var scenes = host.World.FindFirstObjectOfType<SceneManager>()!;
+        var first = scenes.mSceneObject[(int)SceneType.MAIN_GAME]!;
+        Assert.True(first.ActiveInHierarchy);
+
+        scenes.NextScene(SceneType.MAIN_GAME);
+        host.AdvanceSeconds(2);
+        var second = scenes.mSceneObject[(int)SceneType.MAIN_GAME]!;
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, second);
+
+        scenes.NextScene(SceneType.TITLE);
+        host.AdvanceSeconds(2);
+        Assert.True(second.IsDestroyed);
+        Assert.Equal(SceneType.TITLE, scenes.GetNowScene());
+        Assert.Null(scenes.mSceneObject[(int)SceneType.MAIN_GAME]);
+        StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
+    }
+}
