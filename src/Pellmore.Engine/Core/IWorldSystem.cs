@@ -6,7 +6,7 @@ public interface IWorldSystem
     /// <summary>After the behaviours' fixed-step work, once per fixed step.</summary>
     void FixedStep(World world) { }
 
-    /// <summary>After routines, once per frame.</summary>
+    /// <summary>After routines and tweens, before late work, once per frame.</summary>
     void Frame(World world) { }
 
     /// <summary>An object is about to be destroyed; drop what refers to it.</summary>

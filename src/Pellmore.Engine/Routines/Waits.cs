@@ -10,31 +10,31 @@ public interface IWait
 }
 
 /// <summary>Waits seconds of scaled game time (stands still while the time scale is 0).</summary>
+/// <remarks>
+/// The wait is asked first in the frame after the yield, and that frame's time counts: yielded at game time t, the
+/// routine resumes in the first frame whose game time reaches t + seconds.
+/// </remarks>
 public sealed class WaitSeconds(float seconds) : IWait
 {
     private float left = seconds;
-    private bool first = true;
 
     public bool Tick(GameTime time)
     {
-        // The frame that yielded does not count: the wait starts with the next frame's time.
-        if (first) { first = false; return left <= 0f; }
         left -= time.FrameDeltaTime;
-        return left <= 0f;
+        return left <= 1e-6f;
     }
 }
 
 /// <summary>Waits seconds of real (unscaled) time.</summary>
+/// <remarks>Counted like <see cref="WaitSeconds"/>, on the unscaled frame time.</remarks>
 public sealed class WaitRealSeconds(float seconds) : IWait
 {
     private float left = seconds;
-    private bool first = true;
 
     public bool Tick(GameTime time)
     {
-        if (first) { first = false; return left <= 0f; }
         left -= time.UnscaledDeltaTime;
-        return left <= 0f;
+        return left <= 1e-6f;
     }
 }
 
