@@ -79,9 +79,7 @@ public sealed class ResourceRegistry
     /// <remarks>Collects garbage to find out, as the design's "unload unused assets" does; call it at scene changes, not every frame.</remarks>
     public int UnloadUnused()
     {
-        var weak = new List<(string Path, WeakReference Ref)>(loaded.Count);
-        foreach (var (path, asset) in loaded) weak.Add((path, new WeakReference(asset)));
-        loaded.Clear();
+        var weak = LetGo();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
@@ -92,6 +90,27 @@ public sealed class ResourceRegistry
             else dropped++;
         }
         return dropped;
+    }
+
+    // In its own frame, so no local of the caller keeps an asset alive through the collection.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private List<(string Path, WeakReference Ref)> LetGo()
+    {
+        var weak = new List<(string Path, WeakReference Ref)>(loaded.Count);
+        foreach (var pair in loaded) weak.Add((pair.Key, new WeakReference(pair.Value)));
+        loaded.Clear();
+        return weak;
+    }
+
+    /// <summary>Waits until every pending asynchronous build is done and finishes those requests now (loading screens, tests).</summary>
+    public void FinishPending()
+    {
+        foreach (var (_, work) in pending)
+        {
+            try { work?.Wait(); }
+            catch (AggregateException) { } // reported by Tick
+        }
+        Tick();
     }
 
     /// <summary>Drops the cached copy of <paramref name="path"/> so the next load builds it again.</summary>
