@@ -1,0 +1,97 @@
+using Pellmore.Engine.Rendering.Imaging;
+
+namespace Pellmore.Engine.Rendering;
+
+/// <summary>An RGBA image that the renderer can sample: pixels kept on the CPU and uploaded by the window when they change.</summary>
+/// <remarks>Rows run top to bottom; channels are straight (not premultiplied) 8-bit RGBA.</remarks>
+public sealed class Texture
+{
+    private static int nextId;
+
+    /// <summary>Creates a transparent texture of the given size.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A side is not positive.</exception>
+    public Texture(int width, int height, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = new byte[width * height * 4];
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    /// <summary>A process-wide number that identifies this texture (the GPU cache key).</summary>
+    public int Id { get; }
+
+    public string Name { get; set; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>RGBA bytes, row by row from the top. Call <see cref="MarkChanged"/> after writing them.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>Grows by one at every change; the window re-uploads when it differs from what it has.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Smooth sampling between pixels. Default value: true.</summary>
+    public bool Bilinear { get; set; } = true;
+
+    /// <summary>Repeat the image outside 0..1 texture coordinates (fields, stripes). Default value: false.</summary>
+    public bool Repeat { get; set; }
+
+    /// <summary>Build smaller copies for minified drawing (text, fine patterns). Default value: false.</summary>
+    public bool Mipmaps { get; set; }
+
+    /// <summary>A texture holding a copy of the canvas's pixels.</summary>
+    public static Texture FromCanvas(PixelCanvas canvas, string name = "")
+    {
+        var t = new Texture(canvas.Width, canvas.Height, name);
+        canvas.Pixels.CopyTo(t.Pixels, 0);
+        return t;
+    }
+
+    /// <summary>Replaces the pixels with the canvas's, taking its size.</summary>
+    public void SetPixels(PixelCanvas canvas)
+    {
+        if (canvas.Width != Width || canvas.Height != Height)
+        {
+            Width = canvas.Width;
+            Height = canvas.Height;
+            Pixels = new byte[Width * Height * 4];
+        }
+        canvas.Pixels.CopyTo(Pixels, 0);
+        MarkChanged();
+    }
+
+    /// <summary>Resizes to a blank image of the new size (the old pixels are dropped).</summary>
+    internal void Reallocate(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+        MarkChanged();
+    }
+
+    /// <summary>Tells the renderer the pixels were written.</summary>
+    public void MarkChanged() => Version++;
+
+    /// <summary>The colour of one pixel (x right, y down).</summary>
+    public Core.Color GetPixel(int x, int y)
+    {
+        var i = (y * Width + x) * 4;
+        return new Core.Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+    }
+
+    /// <summary>A 1×1 opaque white texture, the stand-in when a material has none.</summary>
+    public static Texture White { get; } = CreateWhite();
+
+    private static Texture CreateWhite()
+    {
+        var t = new Texture(1, 1, "white");
+        t.Pixels.AsSpan().Fill(255);
+        return t;
+    }
+}
