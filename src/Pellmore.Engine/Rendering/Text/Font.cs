@@ -100,6 +100,9 @@ public sealed class Font
     {
         bool first;
         lock (reportedMissing) first = reportedMissing.Add(codepoint);
-        if (first) MissingGlyph?.Invoke(this, codepoint);
+        if (!first) return;
+        // Logged once per font and character: text with it still draws, just without that character.
+        Core.World.Current?.Log.Warning($"font {Name} has no glyph for U+{codepoint:X4} '{char.ConvertFromUtf32(codepoint)}'; it is left out");
+        MissingGlyph?.Invoke(this, codepoint);
     }
 }
