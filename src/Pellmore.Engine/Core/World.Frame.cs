@@ -34,7 +34,7 @@ public sealed partial class World
             for (var i = 0; i < count && i < behaviours.Count; i++)
             {
                 var b = behaviours[i];
-                if (b.started && b.IsActiveAndEnabled) Call(b.FixedUpdate, b);
+                if (b.started && b.IsActiveAndEnabled) CallPhase(b, Phase.Fixed);
             }
             foreach (var s in systems) s.FixedStep(this);
         }
@@ -49,7 +49,7 @@ public sealed partial class World
         for (var i = 0; i < count && i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b.started && b.IsActiveAndEnabled) Call(b.Update, b);
+            if (b.started && b.IsActiveAndEnabled) CallPhase(b, Phase.Update);
         }
         Routines.Tick();
         Resources.Tick();
@@ -63,7 +63,7 @@ public sealed partial class World
         for (var i = 0; i < count && i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (b.started && b.IsActiveAndEnabled) Call(b.LateUpdate, b);
+            if (b.started && b.IsActiveAndEnabled) CallPhase(b, Phase.Late);
         }
     }
 
@@ -74,8 +74,27 @@ public sealed partial class World
         FlushDestroys();
     }
 
+    private enum Phase { Fixed, Update, Late }
+
+    // The per-phase calls go through a switch rather than Call(b.Update, b): a method group makes a new delegate on
+    // every call, which for a thousand behaviours is thousands of allocations a frame.
+    private static void CallPhase(Behaviour b, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Fixed: b.FixedUpdate(); break;
+                case Phase.Update: b.Update(); break;
+                default: b.LateUpdate(); break;
+            }
+        }
+        catch (Exception e) when (ExceptionFilter(e, b)) { }
+    }
+
     private void RunPendingStarts()
     {
+        if (pendingStart.Count == 0) return;
         // Starts may enable further behaviours; those start in this same pass.
         for (var i = 0; i < pendingStart.Count; i++)
         {

@@ -18,6 +18,9 @@ public sealed class Routine
 
     internal IWait? Waiting { get; set; }
 
+    /// <summary>The frame it last ran in, so a routine resumes at most once per frame.</summary>
+    internal long LastStepFrame { get; set; } = -1;
+
     /// <summary>True once the routine finished or was stopped.</summary>
     public bool IsDone { get; internal set; }
 }

@@ -9,7 +9,6 @@ namespace Pellmore.Engine.Routines;
 public sealed class RoutineScheduler
 {
     private readonly List<Routine> running = [];
-    private readonly Dictionary<Routine, long> lastStep = [];
     private readonly GameTime time;
 
     internal RoutineScheduler(GameTime time) => this.time = time;
@@ -56,23 +55,26 @@ public sealed class RoutineScheduler
     {
         // Index loop: routines started while resuming are appended and wait for the next frame.
         var count = running.Count;
+        if (count == 0) return;
+        var anyDone = false;
         for (var i = 0; i < count; i++)
         {
             var r = running[i];
-            if (r.IsDone) continue;
-            if (r.Owner.destroyed || !r.Owner.GameObject.ActiveInHierarchy) { r.IsDone = true; continue; }
+            if (r.IsDone) { anyDone = true; continue; }
+            if (r.Owner.destroyed || !r.Owner.GameObject.ActiveInHierarchy) { r.IsDone = true; anyDone = true; continue; }
             var atEnd = r.Waiting is WaitEndOfFrame;
             if (atEnd != endOfFrame) continue;
-            if (!atEnd && lastStep.TryGetValue(r, out var frame) && frame == time.FrameCount) continue;
+            if (!atEnd && r.LastStepFrame == time.FrameCount) continue;
             if (r.Waiting is { } wait && !wait.Tick(time)) continue;
             Step(r);
+            anyDone |= r.IsDone;
         }
-        running.RemoveAll(r => r.IsDone && lastStep.Remove(r) | true);
+        if (anyDone) running.RemoveAll(static r => r.IsDone);
     }
 
     private void Step(Routine r)
     {
-        lastStep[r] = time.FrameCount;
+        r.LastStepFrame = time.FrameCount;
         if (!r.Body.MoveNext()) { r.IsDone = true; return; }
         r.Waiting = r.Body.Current switch
         {
