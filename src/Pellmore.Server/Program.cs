@@ -1,3 +1,31 @@
-// The ranking server's entry point.
-Console.WriteLine("pellmore-server: not built yet");
+using Pellmore.Server.Hosting;
+using Pellmore.Server.Protocol;
+
+// Command line: --help, usage errors (exit 2), operator commands (provision, set, ban, unban, show).
+var (exitCode, settings) = await ServerProgram.RunCommandLineAsync(args, Console.Out, Console.Error);
+if (settings is null)
+{
+    return exitCode;
+}
+
+var builder = WebApplication.CreateSlimBuilder();
+
+// Settings: keys, clock, listen addresses, request body limit.
+builder.AddServerSettings(settings);
+
+// Storage: JSON documents per class on SQLite (WAL) or PostgreSQL (jsonb), ranking indexes and score counts.
+builder.AddDocumentStore();
+
+var app = builder.Build();
+
+// Every refused request answers {"code":"E…","error":"…"} with a 4xx status.
+app.UseErrorBodies();
+
+// Only requests signed with the configured keys inside the timestamp window go further.
+app.UseRequestSignatures();
+
+// The data store: /2013-09-01/classes/{className} and /2013-09-01/classes/{className}/{objectId}.
+app.MapClasses();
+
+await app.RunAsync();
 return 0;

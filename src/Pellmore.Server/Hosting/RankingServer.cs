@@ -1,0 +1,63 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Pellmore.Server.Admin;
+using Pellmore.Server.Protocol;
+using Pellmore.Server.Storage;
+
+namespace Pellmore.Server.Hosting;
+
+/// <summary>
+/// The server running inside another program (the game's own ranking, the tests): the same pipeline as the
+/// pellmore-server executable, started on the given addresses ("http://127.0.0.1:0" picks a free port).
+/// </summary>
+public sealed class RankingServer : IAsyncDisposable
+{
+    private readonly WebApplication app;
+
+    private RankingServer(WebApplication app, Uri baseAddress)
+    {
+        this.app = app;
+        BaseAddress = baseAddress;
+    }
+
+    /// <summary>The address the server answers on, for example http://127.0.0.1:40123/.</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>Starts a server; with <paramref name="provision"/> it first creates the classes and settings record.</summary>
+    public static async Task<RankingServer> StartAsync(ServerSettings settings, bool provision = false, TimeProvider? clock = null,
+        CancellationToken cancel = default)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+        builder.AddServerSettings(settings, clock);
+        builder.AddDocumentStore();
+        var app = builder.Build();
+        app.UseErrorBodies();
+        app.UseRequestSignatures();
+        app.MapClasses();
+        try
+        {
+            if (provision)
+            {
+                var store = app.Services.GetRequiredService<IDocumentStore>();
+                await new ServerAdmin(store, app.Services.GetRequiredService<TimeProvider>()).ProvisionAsync(cancel);
+            }
+            await app.StartAsync(cancel);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new RankingServer(app, new Uri(address.EndsWith('/') ? address : address + "/"));
+    }
+
+    /// <summary>Stops the server and closes its database.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+}

@@ -1,0 +1,6 @@
+using Pellmore.Server.Storage;
+
+namespace Pellmore.Server.Hosting;
+
+/// <summary>A parsed command line: the command, its arguments and the settings it runs with.</summary>
+internal sealed record ServerLaunch(ServerCommand Command, IReadOnlyList<string> Arguments, DatabaseTarget Database, ServerSettings? Settings);

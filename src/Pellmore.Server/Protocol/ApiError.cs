@@ -1,0 +1,31 @@
+namespace Pellmore.Server.Protocol;
+
+/// <summary>A refused request: the HTTP status and the error body's code and text.</summary>
+internal sealed class ApiError(int status, string code, string message) : Exception(message)
+{
+    /// <summary>The HTTP status to answer with.</summary>
+    public int Status { get; } = status;
+
+    /// <summary>The error code of the body, "E" followed by six digits.</summary>
+    public string Code { get; } = code;
+
+    public static ApiError MalformedJson(string what) => new(400, "E400001", $"{what} is not valid JSON");
+
+    public static ApiError WrongType(string what) => new(400, "E400002", what);
+
+    public static ApiError Missing(string what) => new(400, "E400003", what);
+
+    public static ApiError BadFormat(string what) => new(400, "E400004", what);
+
+    public static ApiError BadValue(string what) => new(400, "E400005", what);
+
+    public static ApiError Unauthorized(string what) => new(401, "E401001", what);
+
+    public static ApiError NotFound(string what) => new(404, "E404001", what);
+
+    public static ApiError MethodNotAllowed() => new(405, "E405001", "method not allowed");
+
+    public static ApiError TooLarge(long limit) => new(413, "E413001", $"request body larger than {limit} bytes");
+
+    public static ApiError NotJson() => new(415, "E415001", "Content-Type must be application/json");
+}

@@ -1,0 +1,33 @@
+using System.Text.Json.Nodes;
+using Pellmore.Server.Query;
+
+namespace Pellmore.Server.Storage;
+
+/// <summary>Records as JSON documents in named classes; every write changes the record and its counts together.</summary>
+/// <remarks>Safe to call from many requests at once.</remarks>
+internal interface IDocumentStore : IAsyncDisposable
+{
+    /// <summary>Creates the tables and indexes when they are missing.</summary>
+    Task InitialiseAsync(CancellationToken cancel = default);
+
+    /// <summary>Creates the class when it does not exist; an existing class keeps its layout.</summary>
+    Task<ClassInfo> EnsureClassAsync(string name, ClassLayout layout, CancellationToken cancel = default);
+
+    /// <summary>The class of that name, or null.</summary>
+    Task<ClassInfo?> FindClassAsync(string name, CancellationToken cancel = default);
+
+    /// <summary>Stores a new record and answers its id and creation date.</summary>
+    Task<(string ObjectId, string CreateDate)> CreateAsync(ClassInfo cls, JsonObject fields, DateTimeOffset now, CancellationToken cancel = default);
+
+    /// <summary>Sets the given fields of a record and answers its new update date, or null when there is no such record.</summary>
+    Task<string?> UpdateAsync(ClassInfo cls, string objectId, JsonObject fields, DateTimeOffset now, CancellationToken cancel = default);
+
+    /// <summary>Removes a record; false when there was none.</summary>
+    Task<bool> DeleteAsync(ClassInfo cls, string objectId, CancellationToken cancel = default);
+
+    /// <summary>One record, or null.</summary>
+    Task<StoredRecord?> GetAsync(ClassInfo cls, string objectId, CancellationToken cancel = default);
+
+    /// <summary>A page of matching records in order and, when asked, the number of all matches.</summary>
+    Task<SearchResult> SearchAsync(ClassInfo cls, SearchRequest request, CancellationToken cancel = default);
+}

@@ -1,0 +1,70 @@
+namespace Pellmore.Server.Storage;
+
+/// <summary>
+/// The SQL that differs between the embedded and the scale-out database. Field names arrive here only as bound
+/// values (a JSON path or key); the text returned holds nothing but fixed SQL and placeholders.
+/// </summary>
+internal abstract class SqlDialect
+{
+    public abstract string True { get; }
+
+    public abstract string False { get; }
+
+    /// <summary>The field's number, or NULL when it is missing or not a number.</summary>
+    public abstract string JsonNumber(SqlParameters p, string field);
+
+    /// <summary>The field's text, or NULL when it is missing or not a string; compared byte by byte.</summary>
+    public abstract string JsonText(SqlParameters p, string field);
+
+    /// <summary>The field's date text, or NULL when it is not a date object.</summary>
+    public abstract string JsonDate(SqlParameters p, string field);
+
+    /// <summary>True when the field holds the boolean.</summary>
+    public abstract string JsonBoolean(SqlParameters p, string field, bool value);
+
+    /// <summary>True when the field is missing or null.</summary>
+    public abstract string JsonNullOrMissing(SqlParameters p, string field);
+
+    /// <summary>True when the field is present.</summary>
+    public abstract string JsonExists(SqlParameters p, string field);
+
+    /// <summary>A sort expression for the field's value.</summary>
+    public abstract string JsonSortKey(SqlParameters p, string field);
+
+    /// <summary>A sort clause; missing values come first ascending and last descending on both databases.</summary>
+    public abstract string SortTerm(string expression, bool descending, bool nullable);
+
+    /// <summary>The placeholder of the data column's JSON text when it is written.</summary>
+    public abstract string DataValue(string placeholder);
+
+    /// <summary>The data column read back as JSON text.</summary>
+    public abstract string DataText { get; }
+
+    /// <summary>Statements that create the store's tables and indexes when they are missing.</summary>
+    public abstract IReadOnlyList<string> Schema { get; }
+
+    /// <summary>The shared table and index statements, with the database's types filled in.</summary>
+    protected static IReadOnlyList<string> SharedSchema(string classId, string text, string real, string json, string serial, string descNullsLast)
+    {
+        var statements = new List<string>
+        {
+            $"CREATE TABLE IF NOT EXISTS classes (class_id {serial} PRIMARY KEY, name {text} NOT NULL UNIQUE, layout {text} NOT NULL)",
+            $"CREATE TABLE IF NOT EXISTS records (class_id {classId} NOT NULL, object_id {text} NOT NULL, "
+                + $"create_date {text} NOT NULL, update_date {text} NOT NULL, data {json} NOT NULL, "
+                + $"num1 {real}, num2 {real}, txt1 {text}, txt2 {text}, txt3 {text}, UNIQUE (class_id, object_id))",
+            "CREATE INDEX IF NOT EXISTS records_create ON records (class_id, create_date, object_id)",
+            "CREATE INDEX IF NOT EXISTS records_update ON records (class_id, update_date, object_id)",
+            "CREATE TABLE IF NOT EXISTS score_counts (class_id INTEGER NOT NULL, slot INTEGER NOT NULL, "
+                + "level INTEGER NOT NULL, bucket BIGINT NOT NULL, n BIGINT NOT NULL, PRIMARY KEY (class_id, slot, level, bucket))",
+        };
+        for (var slot = 1; slot <= ClassLayout.NUMERIC_SLOTS; slot++)
+        {
+            statements.Add($"CREATE INDEX IF NOT EXISTS records_num{slot} ON records (class_id, num{slot} DESC{descNullsLast}, update_date, object_id)");
+        }
+        for (var slot = 1; slot <= ClassLayout.TEXT_SLOTS; slot++)
+        {
+            statements.Add($"CREATE INDEX IF NOT EXISTS records_txt{slot} ON records (class_id, txt{slot}, create_date, object_id)");
+        }
+        return statements;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Text;
+
+namespace Pellmore.Server.Storage;
+
+internal abstract partial class SqlDocumentStore
+{
+    /// <summary>Moves the score counts of the counted numeric fields from the old values to the new ones.</summary>
+    private async Task AdjustCountsAsync(StoreSession session, ClassInfo cls, object[] oldNumbers, object[] newNumbers, CancellationToken cancel)
+    {
+        var deltas = new SortedDictionary<(int Slot, int Level, long Bucket), long>();
+        foreach (var field in cls.Layout.Counted)
+        {
+            var slot = cls.Layout.NumericSlot(field);
+            if (slot == 0)
+            {
+                continue;
+            }
+            if (oldNumbers[slot - 1] is double before)
+            {
+                AddPath(deltas, slot, before, -1);
+            }
+            if (newNumbers[slot - 1] is double after)
+            {
+                AddPath(deltas, slot, after, +1);
+            }
+        }
+        var rows = deltas.Where(d => d.Value != 0).ToList();
+        if (rows.Count == 0)
+        {
+            return;
+        }
+        // One statement, rows in a fixed order so that concurrent writers lock count rows in the same order.
+        var p = new SqlParameters();
+        var sql = new StringBuilder("INSERT INTO score_counts (class_id, slot, level, bucket, n) VALUES ");
+        var classId = p.Add(cls.Id);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var ((slot, level, bucket), delta) = rows[i];
+            sql.Append(i == 0 ? "" : ", ")
+                .Append('(').Append(classId).Append(", ").Append(p.Add(slot)).Append(", ").Append(p.Add(level))
+                .Append(", ").Append(p.Add(bucket)).Append(", ").Append(p.Add(delta)).Append(')');
+        }
+        sql.Append(" ON CONFLICT (class_id, slot, level, bucket) DO UPDATE SET n = score_counts.n + excluded.n");
+        await session.ExecuteAsync(sql.ToString(), p, cancel);
+    }
+
+    private static void AddPath(SortedDictionary<(int, int, long), long> deltas, int slot, double value, long delta)
+    {
+        var key = ScoreKeys.Key(value);
+        for (var level = 0; level < ScoreKeys.LEVELS; level++)
+        {
+            var id = (slot, level, ScoreKeys.Bucket(key, level));
+            deltas[id] = deltas.GetValueOrDefault(id) + delta;
+        }
+    }
+
+    /// <summary>Answers a range count from the score counts, less the records an exclusion removes.</summary>
+    private async Task<long> CountByScoresAsync(StoreSession session, ClassInfo cls, ScoreCountPlan plan, CancellationToken cancel)
+    {
+        var terms = new List<(BucketRange Range, int Sign)>();
+        // Records in the range = (at or above the low end) − (past the high end) − (excluded values inside it).
+        if (plan.Low is double low)
+        {
+            AddAtOrAbove(terms, low, plan.LowInclusive, +1);
+        }
+        else
+        {
+            terms.Add((ScoreKeys.All, +1));
+        }
+        if (plan.High is double high)
+        {
+            AddAtOrAbove(terms, high, !plan.HighInclusive, -1);
+        }
+        foreach (var value in plan.Excluded.Where(plan.Contains))
+        {
+            terms.Add((ScoreKeys.Equal(ScoreKeys.Key(value)), -1));
+        }
+        var p = new SqlParameters();
+        var classId = p.Add(cls.Id);
+        var slot = p.Add(plan.Slot);
+        var sql = new StringBuilder("SELECT 0");
+        foreach (var (range, sign) in terms)
+        {
+            sql.Append(sign > 0 ? " + " : " - ")
+                .Append("(SELECT COALESCE(SUM(n), 0) FROM score_counts WHERE class_id = ").Append(classId)
+                .Append(" AND slot = ").Append(slot).Append(" AND level = ").Append(p.Add(range.Level))
+                .Append(" AND bucket >= ").Append(p.Add(range.From)).Append(" AND bucket <= ").Append(p.Add(range.To)).Append(')');
+        }
+        var count = await session.ScalarLongAsync(sql.ToString(), p, cancel);
+        if (plan.Removed is { } removed)
+        {
+            var r = new SqlParameters();
+            var compiler = new ConditionCompiler(Dialect, cls.Layout, r);
+            var where = $"{compiler.Compile(plan.Range)} AND {compiler.Compile(removed)}";
+            count -= await session.ScalarLongAsync($"SELECT COUNT(*) FROM records WHERE class_id = {r.Add(cls.Id)} AND {where}", r, cancel);
+        }
+        return Math.Max(0, count);
+    }
+
+    private static void AddAtOrAbove(List<(BucketRange, int)> terms, double value, bool inclusive, int sign)
+    {
+        var key = ScoreKeys.Key(value);
+        terms.AddRange(ScoreKeys.Above(key).Select(range => (range, sign)));
+        if (inclusive)
+        {
+            terms.Add((ScoreKeys.Equal(key), sign));
+        }
+    }
+}

@@ -1,0 +1,233 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Pellmore.Server.Protocol;
+using Pellmore.Server.Query;
+
+namespace Pellmore.Server.Storage;
+
+/// <summary>
+/// The document store over an ADO.NET database. One table holds every class's records; the indexed fields of a
+/// class are copied into fixed numeric and text columns on every write, so that indexes are plain column indexes
+/// and no field name ever becomes part of a statement. Score counts change in the same transaction as the records.
+/// </summary>
+internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocumentStore
+{
+    private const string COLUMNS = "object_id, create_date, update_date";
+
+    private readonly ConcurrentDictionary<string, ClassInfo> classes = new(StringComparer.Ordinal);
+
+    protected SqlDialect Dialect { get; } = dialect;
+
+    /// <summary>A session without a transaction, for single reads.</summary>
+    protected abstract Task<StoreSession> OpenAsync(CancellationToken cancel);
+
+    /// <summary>A session whose transaction may write; writers of the embedded database take turns.</summary>
+    protected abstract Task<StoreSession> BeginWriteAsync(CancellationToken cancel);
+
+    /// <summary>A session whose statements all read one snapshot.</summary>
+    protected abstract Task<StoreSession> BeginSnapshotAsync(CancellationToken cancel);
+
+    /// <summary>What locks a row read before it is changed ("" where the write transaction already excludes others).</summary>
+    protected abstract string LockForUpdate { get; }
+
+    public abstract ValueTask DisposeAsync();
+
+    public virtual async Task InitialiseAsync(CancellationToken cancel = default)
+    {
+        await using var session = await BeginWriteAsync(cancel);
+        foreach (var statement in Dialect.Schema)
+        {
+            await session.ExecuteAsync(statement, null, cancel);
+        }
+        await session.CommitAsync(cancel);
+    }
+
+    public async Task<ClassInfo> EnsureClassAsync(string name, ClassLayout layout, CancellationToken cancel = default)
+    {
+        if (!FieldNames.IsValid(name))
+        {
+            throw new ArgumentException($"invalid class name {name}", nameof(name));
+        }
+        await using (var session = await BeginWriteAsync(cancel))
+        {
+            var p = new SqlParameters();
+            await session.ExecuteAsync(
+                $"INSERT INTO classes (name, layout) VALUES ({p.Add(name)}, {p.Add(JsonSerializer.Serialize(layout))}) ON CONFLICT (name) DO NOTHING",
+                p, cancel);
+            await session.CommitAsync(cancel);
+        }
+        return await FindClassAsync(name, cancel) ?? throw new InvalidOperationException($"class {name} was not created");
+    }
+
+    public async Task<ClassInfo?> FindClassAsync(string name, CancellationToken cancel = default)
+    {
+        if (classes.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+        // Another process (the provision command) may have added classes since the last look.
+        await using var session = await OpenAsync(cancel);
+        await using var command = session.Command("SELECT class_id, name, layout FROM classes");
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel))
+        {
+            var layout = JsonSerializer.Deserialize<ClassLayout>(reader.GetString(2)) ?? ClassLayout.Plain;
+            var info = new ClassInfo(Convert.ToInt32(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture), reader.GetString(1), layout);
+            classes[info.Name] = info;
+        }
+        return classes.GetValueOrDefault(name);
+    }
+
+    public async Task<(string ObjectId, string CreateDate)> CreateAsync(ClassInfo cls, JsonObject fields, DateTimeOffset now, CancellationToken cancel = default)
+    {
+        var objectId = ObjectIds.New();
+        var date = Dates.Format(now);
+        var slots = SlotValues(cls.Layout, fields);
+        await using var session = await BeginWriteAsync(cancel);
+        var p = new SqlParameters();
+        var values = string.Join(", ",
+            p.Add(cls.Id), p.Add(objectId), p.Add(date), p.Add(date), Dialect.DataValue(p.Add(fields.ToJsonString())),
+            string.Join(", ", slots.Select(p.Add)));
+        await session.ExecuteAsync(
+            $"INSERT INTO records (class_id, {COLUMNS}, data, num1, num2, txt1, txt2, txt3) VALUES ({values})", p, cancel);
+        await AdjustCountsAsync(session, cls, new object[ClassLayout.NUMERIC_SLOTS], slots, cancel);
+        await session.CommitAsync(cancel);
+        return (objectId, date);
+    }
+
+    public async Task<string?> UpdateAsync(ClassInfo cls, string objectId, JsonObject fields, DateTimeOffset now, CancellationToken cancel = default)
+    {
+        var date = Dates.Format(now);
+        await using var session = await BeginWriteAsync(cancel);
+        var p = new SqlParameters();
+        string data;
+        var oldNumbers = new object[ClassLayout.NUMERIC_SLOTS];
+        await using (var command = session.Command(
+            $"SELECT {Dialect.DataText}, num1, num2 FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p))
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        {
+            if (!await reader.ReadAsync(cancel))
+            {
+                return null;
+            }
+            data = reader.GetString(0);
+            oldNumbers[0] = reader.GetValue(1);
+            oldNumbers[1] = reader.GetValue(2);
+        }
+        var merged = JsonNode.Parse(data)!.AsObject();
+        foreach (var (name, value) in fields)
+        {
+            merged[name] = value?.DeepClone();
+        }
+        var slots = SlotValues(cls.Layout, merged);
+        var u = new SqlParameters();
+        await session.ExecuteAsync(
+            $"UPDATE records SET update_date = {u.Add(date)}, data = {Dialect.DataValue(u.Add(merged.ToJsonString()))}, "
+            + $"num1 = {u.Add(slots[0])}, num2 = {u.Add(slots[1])}, txt1 = {u.Add(slots[2])}, txt2 = {u.Add(slots[3])}, txt3 = {u.Add(slots[4])} "
+            + $"WHERE class_id = {u.Add(cls.Id)} AND object_id = {u.Add(objectId)}", u, cancel);
+        await AdjustCountsAsync(session, cls, oldNumbers, slots, cancel);
+        await session.CommitAsync(cancel);
+        return date;
+    }
+
+    public async Task<bool> DeleteAsync(ClassInfo cls, string objectId, CancellationToken cancel = default)
+    {
+        await using var session = await BeginWriteAsync(cancel);
+        var p = new SqlParameters();
+        var oldNumbers = new object[ClassLayout.NUMERIC_SLOTS];
+        await using (var command = session.Command(
+            $"SELECT num1, num2 FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p))
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        {
+            if (!await reader.ReadAsync(cancel))
+            {
+                return false;
+            }
+            oldNumbers[0] = reader.GetValue(0);
+            oldNumbers[1] = reader.GetValue(1);
+        }
+        var d = new SqlParameters();
+        await session.ExecuteAsync($"DELETE FROM records WHERE class_id = {d.Add(cls.Id)} AND object_id = {d.Add(objectId)}", d, cancel);
+        await AdjustCountsAsync(session, cls, oldNumbers, new object[ClassLayout.NUMERIC_SLOTS + ClassLayout.TEXT_SLOTS], cancel);
+        await session.CommitAsync(cancel);
+        return true;
+    }
+
+    public async Task<StoredRecord?> GetAsync(ClassInfo cls, string objectId, CancellationToken cancel = default)
+    {
+        await using var session = await OpenAsync(cancel);
+        var p = new SqlParameters();
+        var rows = await ReadRecordsAsync(session,
+            $"SELECT {COLUMNS}, {Dialect.DataText} FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}", p, cancel);
+        return rows.Count == 0 ? null : rows[0];
+    }
+
+    public async Task<SearchResult> SearchAsync(ClassInfo cls, SearchRequest request, CancellationToken cancel = default)
+    {
+        await using var session = request.Count ? await BeginSnapshotAsync(cancel) : await OpenAsync(cancel);
+        long? count = null;
+        if (request.Count)
+        {
+            count = await CountAsync(session, cls, request.Where, cancel);
+        }
+        IReadOnlyList<StoredRecord> records = [];
+        if (request.Limit > 0)
+        {
+            var p = new SqlParameters();
+            var compiler = new ConditionCompiler(Dialect, cls.Layout, p);
+            var sql = $"SELECT {COLUMNS}, {Dialect.DataText} FROM records WHERE class_id = {p.Add(cls.Id)} AND {compiler.Compile(request.Where)} "
+                + $"ORDER BY {compiler.CompileOrder(request.Order)} LIMIT {p.Add(request.Limit)} OFFSET {p.Add(request.Skip)}";
+            records = await ReadRecordsAsync(session, sql, p, cancel);
+        }
+        await session.CommitAsync(cancel);
+        return new SearchResult(records, count);
+    }
+
+    private async Task<long> CountAsync(StoreSession session, ClassInfo cls, Condition where, CancellationToken cancel)
+    {
+        if (ScoreCountPlan.TryCreate(where, cls.Layout) is { } plan)
+        {
+            return await CountByScoresAsync(session, cls, plan, cancel);
+        }
+        var p = new SqlParameters();
+        var compiler = new ConditionCompiler(Dialect, cls.Layout, p);
+        return await session.ScalarLongAsync(
+            $"SELECT COUNT(*) FROM records WHERE class_id = {p.Add(cls.Id)} AND {compiler.Compile(where)}", p, cancel);
+    }
+
+    private static async Task<List<StoredRecord>> ReadRecordsAsync(StoreSession session, string sql, SqlParameters p, CancellationToken cancel)
+    {
+        var list = new List<StoredRecord>();
+        await using var command = session.Command(sql, p);
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel))
+        {
+            list.Add(new StoredRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3)));
+        }
+        return list;
+    }
+
+    /// <summary>The indexed column values of a record: numeric slots first, then text slots; DBNull where not set.</summary>
+    private static object[] SlotValues(ClassLayout layout, JsonObject fields)
+    {
+        var values = new object[ClassLayout.NUMERIC_SLOTS + ClassLayout.TEXT_SLOTS];
+        Array.Fill(values, DBNull.Value);
+        for (var i = 0; i < layout.Numeric.Count && i < ClassLayout.NUMERIC_SLOTS; i++)
+        {
+            if (fields[layout.Numeric[i]] is JsonValue v && v.GetValueKind() == JsonValueKind.Number)
+            {
+                values[i] = v.GetValue<double>();
+            }
+        }
+        for (var i = 0; i < layout.Text.Count && i < ClassLayout.TEXT_SLOTS; i++)
+        {
+            if (fields[layout.Text[i]] is JsonValue v && v.GetValueKind() == JsonValueKind.String)
+            {
+                values[ClassLayout.NUMERIC_SLOTS + i] = v.GetValue<string>();
+            }
+        }
+        return values;
+    }
+}

@@ -1,0 +1,81 @@
+using Microsoft.Data.Sqlite;
+
+namespace Pellmore.Server.Storage;
+
+/// <summary>The embedded store: one SQLite file in WAL mode; readers run beside the one writer.</summary>
+internal sealed class SqliteDocumentStore : SqlDocumentStore
+{
+    private readonly string connectionString;
+
+    // SQLite has one writer per file; taking turns here avoids busy retries inside the database.
+    private readonly SemaphoreSlim writer = new(1, 1);
+
+    public SqliteDocumentStore(string path) : base(SqliteDialect.Instance)
+    {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    protected override string LockForUpdate => "";
+
+    public override async Task InitialiseAsync(CancellationToken cancel = default)
+    {
+        await using (var session = await OpenAsync(cancel))
+        {
+            await session.ExecuteAsync("PRAGMA journal_mode=WAL", null, cancel);
+        }
+        await base.InitialiseAsync(cancel);
+    }
+
+    private async Task<SqliteConnection> ConnectAsync(CancellationToken cancel)
+    {
+        var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancel);
+        await using var command = connection.CreateCommand();
+        // WAL with NORMAL sync keeps every committed write across a crash of the program (not of the machine).
+        command.CommandText = "PRAGMA synchronous=NORMAL";
+        await command.ExecuteNonQueryAsync(cancel);
+        return connection;
+    }
+
+    protected override async Task<StoreSession> OpenAsync(CancellationToken cancel) =>
+        new(await ConnectAsync(cancel), null, null);
+
+    protected override async Task<StoreSession> BeginWriteAsync(CancellationToken cancel)
+    {
+        await writer.WaitAsync(cancel);
+        try
+        {
+            var connection = await ConnectAsync(cancel);
+            return new StoreSession(connection, connection.BeginTransaction(deferred: false), () => writer.Release());
+        }
+        catch
+        {
+            writer.Release();
+            throw;
+        }
+    }
+
+    protected override async Task<StoreSession> BeginSnapshotAsync(CancellationToken cancel)
+    {
+        var connection = await ConnectAsync(cancel);
+        return new StoreSession(connection, connection.BeginTransaction(deferred: true), null);
+    }
+
+    public override ValueTask DisposeAsync()
+    {
+        writer.Dispose();
+        SqliteConnection.ClearAllPools();
+        return ValueTask.CompletedTask;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Net;
+using System.Text;
+using System.Text.Json.Nodes;
+using Pellmore.Server.Auth;
+using Pellmore.Server.Protocol;
+
+namespace Pellmore.Server.Tests.Support;
+
+/// <summary>An answer: status and parsed body (null when empty).</summary>
+public sealed record Answer(HttpStatusCode Status, JsonNode? Body)
+{
+    public string? Code => Body?["code"]?.GetValue<string>();
+}
+
+/// <summary>A small client that signs every request like the game does; tests can spoil any part of it.</summary>
+public sealed class SigningClient(Uri baseAddress, TimeProvider clock, string appKey = TestKeys.APP_KEY, string clientKey = TestKeys.CLIENT_KEY) : IDisposable
+{
+    private readonly HttpClient http = new() { BaseAddress = baseAddress };
+
+    public const string CLASSES = "/2013-09-01/classes/";
+
+    /// <summary>What a test may change about the signing of one request.</summary>
+    public sealed record Spoil(string? AppKey = null, string? ClientKey = null, DateTimeOffset? Time = null,
+        string? Timestamp = null, string? SignedPath = null, bool OmitAppKey = false, bool OmitSignature = false,
+        bool OmitTimestamp = false, string? SignedQueryExtra = null);
+
+    public async Task<Answer> SendAsync(HttpMethod method, string path, IReadOnlyList<KeyValuePair<string, string>>? query = null,
+        string? body = null, string contentType = "application/json", Spoil? spoil = null, string? host = null)
+    {
+        query ??= [];
+        var url = path + (query.Count == 0 ? "" : "?" + string.Join("&", query.Select(p => Uri.EscapeDataString(p.Key) + "=" + Uri.EscapeDataString(p.Value))));
+        using var request = new HttpRequestMessage(method, url);
+        var timestamp = spoil?.Timestamp ?? Dates.Format(spoil?.Time ?? clock.GetUtcNow());
+        var key = spoil?.AppKey ?? appKey;
+        var signedQuery = spoil?.SignedQueryExtra is { } extra ? query.Append(new("extra", extra)).ToList() : query;
+        var signature = RequestSignature.Compute(spoil?.ClientKey ?? clientKey, method.Method, host ?? baseAddress.Host,
+            spoil?.SignedPath ?? path, key, timestamp, signedQuery);
+        if (spoil?.OmitAppKey != true)
+        {
+            request.Headers.TryAddWithoutValidation(RequestSignature.APP_KEY_HEADER, key);
+        }
+        if (spoil?.OmitTimestamp != true)
+        {
+            request.Headers.TryAddWithoutValidation(RequestSignature.TIMESTAMP_HEADER, timestamp);
+        }
+        if (spoil?.OmitSignature != true)
+        {
+            request.Headers.TryAddWithoutValidation(RequestSignature.SIGNATURE_HEADER, signature);
+        }
+        if (host != null)
+        {
+            request.Headers.Host = host;
+        }
+        if (body != null)
+        {
+            request.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+            request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        }
+        using var response = await http.SendAsync(request);
+        var text = await response.Content.ReadAsStringAsync();
+        return new Answer(response.StatusCode, text.Length == 0 ? null : JsonNode.Parse(text));
+    }
+
+    public async Task<string> CreateAsync(string className, JsonObject fields)
+    {
+        var answer = await SendAsync(HttpMethod.Post, CLASSES + className, body: fields.ToJsonString());
+        Assert.Equal(HttpStatusCode.Created, answer.Status);
+        return answer.Body!["objectId"]!.GetValue<string>();
+    }
+
+    public async Task<string> UpdateAsync(string className, string objectId, JsonObject fields)
+    {
+        var answer = await SendAsync(HttpMethod.Put, CLASSES + className + "/" + objectId, body: fields.ToJsonString());
+        Assert.Equal(HttpStatusCode.OK, answer.Status);
+        return answer.Body!["updateDate"]!.GetValue<string>();
+    }
+
+    /// <summary>A search that must succeed; answers the results and the count (-1 when not asked).</summary>
+    public async Task<(JsonArray Results, long Count)> SearchAsync(string className, string? where = null, string? order = null,
+        int? limit = null, int? skip = null, bool count = false)
+    {
+        var answer = await SendAsync(HttpMethod.Get, CLASSES + className, SearchQuery(where, order, limit, skip, count));
+        Assert.True(answer.Status == HttpStatusCode.OK, $"search failed: {answer.Status} {answer.Body?.ToJsonString()}");
+        var results = answer.Body!["results"]!.AsArray();
+        return (results, answer.Body["count"]?.GetValue<long>() ?? -1);
+    }
+
+    public static List<KeyValuePair<string, string>> SearchQuery(string? where = null, string? order = null, int? limit = null,
+        int? skip = null, bool count = false)
+    {
+        var query = new List<KeyValuePair<string, string>>();
+        if (where != null) query.Add(new("where", where));
+        if (order != null) query.Add(new("order", order));
+        if (limit != null) query.Add(new("limit", limit.Value.ToString(CultureInfo.InvariantCulture)));
+        if (skip != null) query.Add(new("skip", skip.Value.ToString(CultureInfo.InvariantCulture)));
+        if (count) query.Add(new("count", "1"));
+        return query;
+    }
+
+    public async Task<long> CountAsync(string className, string? where = null) =>
+        (await SearchAsync(className, where, limit: 0, count: true)).Count;
+
+    public void Dispose() => http.Dispose();
+}
