@@ -3,4 +3,11 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/install-deps.sh test
+# The server suite runs on PostgreSQL too: a throwaway server on 127.0.0.1 unless PELLMORE_TEST_POSTGRES names one.
+if [ -z "${PELLMORE_TEST_POSTGRES:-}" ]; then
+  pgdir="$(mktemp -d)"
+  trap 'scripts/postgres-for-tests.sh stop "$pgdir"' EXIT
+  if PELLMORE_TEST_POSTGRES="$(scripts/postgres-for-tests.sh start "$pgdir")"; then export PELLMORE_TEST_POSTGRES
+  elif [ "${CI:-}" = "true" ]; then echo "test.sh: PostgreSQL is required under CI" >&2; exit 1; fi
+fi
 dotnet test Pellmore.slnx -c Release "$@"

@@ -81,7 +81,7 @@ internal static class ServerCommandLine
                 }
                 if (value is null)
                 {
-                    if (i + 1 >= args.Count)
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         throw new UsageException($"option {name} needs a value");
                     }
@@ -110,27 +110,24 @@ internal static class ServerCommandLine
         {
             return new ServerLaunch(command, arguments, database, null);
         }
-        var appKey = Get("--app-key") ?? throw new UsageException(
-            "no application key: give --app-key, set PELLMORE_SERVER_APP_KEY or appKey in server.json");
-        var clientKey = Get("--client-key") ?? throw new UsageException(
-            "no client key: give --client-key, set PELLMORE_SERVER_CLIENT_KEY or clientKey in server.json");
+        var urls = Get("--urls") is { } u ? CheckUrls(u) : null;
+        var window = Get("--timestamp-window") is { } w ? ReadNumber("--timestamp-window", w, 1, 24 * 60) : 15;
+        var body = Get("--max-body") is { } b ? ReadNumber("--max-body", b, 1024, 16 * 1024 * 1024) : 64 * 1024;
+        var appKey = CheckKey("--app-key", Get("--app-key") ?? throw new UsageException(
+            "no application key: give --app-key, set PELLMORE_SERVER_APP_KEY or appKey in server.json"));
+        var clientKey = CheckKey("--client-key", Get("--client-key") ?? throw new UsageException(
+            "no client key: give --client-key, set PELLMORE_SERVER_CLIENT_KEY or clientKey in server.json"));
         var settings = new ServerSettings
         {
             Database = database,
-            AppKey = CheckKey("--app-key", appKey),
-            ClientKey = CheckKey("--client-key", clientKey),
+            AppKey = appKey,
+            ClientKey = clientKey,
+            TimestampWindow = TimeSpan.FromMinutes(window),
+            MaxBodyBytes = body,
         };
-        if (Get("--urls") is { } urls)
+        if (urls != null)
         {
-            settings = settings with { Urls = CheckUrls(urls) };
-        }
-        if (Get("--timestamp-window") is { } window)
-        {
-            settings = settings with { TimestampWindow = TimeSpan.FromMinutes(ReadNumber("--timestamp-window", window, 1, 24 * 60)) };
-        }
-        if (Get("--max-body") is { } body)
-        {
-            settings = settings with { MaxBodyBytes = ReadNumber("--max-body", body, 1024, 16 * 1024 * 1024) };
+            settings = settings with { Urls = urls };
         }
         return new ServerLaunch(command, arguments, database, settings);
     }

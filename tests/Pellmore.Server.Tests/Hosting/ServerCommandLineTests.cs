@@ -1,0 +1,101 @@
+using Pellmore.Server.Hosting;
+using Pellmore.Server.Storage;
+
+namespace Pellmore.Server.Tests.Hosting;
+
+public sealed class ServerCommandLineTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("pellmore-cli-").FullName;
+
+    private Dictionary<string, string> Environment() => new()
+    {
+        ["HOME"] = folder,
+        ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
+        ["XDG_DATA_HOME"] = Path.Combine(folder, "data"),
+    };
+
+    private async Task<(int Code, string Output, string Errors)> RunAsync(Dictionary<string, string> environment, params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var (code, _) = await ServerProgram.RunCommandLineAsync(args, output, errors, name => environment.GetValueOrDefault(name));
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--db=mysql:x", "--db")]
+    [InlineData("--timestamp-window=abc", "--timestamp-window")]
+    [InlineData("--timestamp-window=0", "--timestamp-window")]
+    [InlineData("--max-body=12", "--max-body")]
+    [InlineData("--urls=ftp://x", "--urls")]
+    [InlineData("--app-key=short", "--app-key")]
+    [InlineData("--app-key", "--app-key")]
+    [InlineData("launch", "launch")]
+    [InlineData("set maxRanking", "set")]
+    [InlineData("provision extra", "extra")]
+    [InlineData("set maxRanking lots", "maxRanking")]
+    [InlineData("set colour red", "colour")]
+    [InlineData("ban a,b", "a,b")]
+    public async Task BadOptionsExitWith2AndNameTheCulprit(string commandLine, string named)
+    {
+        var args = commandLine.Split(' ').Append("--db=sqlite:" + Path.Combine(folder, "r.db")).ToArray();
+        if (commandLine.StartsWith("--db", StringComparison.Ordinal))
+        {
+            args = [commandLine];
+        }
+        if (commandLine.StartsWith("set maxRanking lots") || commandLine.StartsWith("set colour") || commandLine.StartsWith("ban"))
+        {
+            Assert.Equal(0, (await RunAsync(Environment(), "provision", args[^1])).Code);
+        }
+        var (code, _, errors) = await RunAsync(Environment(), args);
+        Assert.Equal(2, code);
+        Assert.Contains(named, errors);
+    }
+
+    [Fact]
+    public async Task HelpListsEveryOption()
+    {
+        var (code, output, _) = await RunAsync(Environment(), "--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--urls", "--db", "--app-key", "--client-key", "--timestamp-window", "provision", "ban" })
+        {
+            Assert.Contains(option, output);
+        }
+    }
+
+    [Fact]
+    public async Task ServingWithoutKeysIsRefused()
+    {
+        var (code, _, errors) = await RunAsync(Environment());
+        Assert.Equal(2, code);
+        Assert.Contains("application key", errors);
+    }
+
+    /// <summary>Keys and settings come from the settings file, then the environment, then the command line.</summary>
+    [Fact]
+    public void SettingsFileEnvironmentAndCommandLineLayerInThatOrder()
+    {
+        var environment = Environment();
+        Directory.CreateDirectory(Path.Combine(folder, "config", "pellmore"));
+        File.WriteAllText(Path.Combine(folder, "config", "pellmore", "server.json"),
+            """{"appKey":"file-app-key","clientKey":"file-client-key","timestampWindowMinutes":5,"urls":"http://127.0.0.1:6000"}""");
+        environment["PELLMORE_SERVER_CLIENT_KEY"] = "env-client-key";
+        environment["PELLMORE_SERVER_URLS"] = "http://127.0.0.1:7000";
+
+        var launch = ServerCommandLine.Parse(["--urls", "http://127.0.0.1:8000"], name => environment.GetValueOrDefault(name));
+        var settings = launch.Settings!;
+        Assert.Equal("file-app-key", settings.AppKey);
+        Assert.Equal("env-client-key", settings.ClientKey);
+        Assert.Equal(TimeSpan.FromMinutes(5), settings.TimestampWindow);
+        Assert.Equal("http://127.0.0.1:8000", settings.Urls);
+        Assert.Equal(DatabaseTarget.Sqlite(Path.Combine(folder, "data", "pellmore-server", "ranking.db")), settings.Database);
+        Assert.DoesNotContain("key", settings.ToString());
+    }
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, true);
+    }
+}
