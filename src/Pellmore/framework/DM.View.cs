@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Sprites;
 
 namespace Pellmore.Framework;
 
@@ -7,21 +8,22 @@ public sealed partial class DM
 {
     /// <summary>The dialog frame; its dimensions are the dialog size.</summary>
     public SlicedSpriteController? mDialog;
-    /// <summary>The message.</summary>
-    public TextMeshController? mDialogText;
-    /// <summary>Covers the dialog; enabled when it has no buttons, a tap then chooses button 0.</summary>
-    public GameObject? mDialogWholeButton;
+    /// <summary>The message, anchored at its top centre.</summary>
+    public TextMesh? mDialogText;
+    /// <summary>A full-screen catcher enabled when the dialog has no buttons: a tap anywhere chooses button 0.</summary>
+    public ToolkitButton? mDialogWholeButton;
     public DMButton? mDialogButtonPref;
     /// <summary>Full-screen blocker behind the dialog; also the dimming.</summary>
     public SpriteController? mTouchBlock;
     /// <summary>Parent of the buttons; its local y sets the button row.</summary>
     public GameObject? mButtonAnchor;
 
-    private bool mWholeButtonEnabled;
+    /// <summary>Width of a text as drawn: its laid-out width × the object's world x scale.</summary>
+    public static float GetTextMeshWidth(TextMesh _mesh) => _mesh.Size.X * MathF.Abs(_mesh.Transform.LossyScale.X);
 
-    private static float DesignWidth => 750f;
+    private float DesignWidth => 750f;
 
-    private static float DesignHeight => 1334f;
+    private float DesignHeight => 1334f;
 
     private Vector2 FrameDimensions
     {
@@ -44,7 +46,7 @@ public sealed partial class DM
 
     private bool IsFrameShown => mDialog != null && mDialog.GameObject.ActiveSelf;
 
-    private bool IsWholeButtonEnabled => mWholeButtonEnabled;
+    private bool IsWholeButtonEnabled => mDialogWholeButton != null ? mDialogWholeButton.GameObject.ActiveSelf : !mIsButtonCreate;
 
     private Vector2 TemplateFaceSize => mDialogButtonPref?.GetSize() ?? new Vector2(223f, 96f);
 
@@ -59,27 +61,26 @@ public sealed partial class DM
         if (mTouchBlock != null) mTouchBlock.ColorA = _alpha;
     }
 
-    private void SetColliderCentre(Vector3 _centre)
-    {
-        if (mDialogWholeButton != null) mDialogWholeButton.Transform.LocalPosition = _centre;
-    }
+    // The catcher stays at the manager's origin wherever the frame sits, covering the whole game area.
+    private void SetColliderCentre(Vector3 _centre) { }
 
     private void SetMessage(string _text, float _charSize)
     {
         if (mDialogText == null) return;
+        mDialogText.Text = "";
         mDialogText.Text = _text;
         mDialogText.CharacterSize = _charSize;
     }
 
     private Vector3 MeasureMessage()
     {
-        if (mDialogText == null || mDialog == null) return Vector3.Zero;
-        // Measured at scale 1 with the frame shown, as the drawn bounds of a hidden or zero-scaled text are empty.
+        if (mDialogText == null) return Vector3.Zero;
         FrameScale = 1f;
         ShowFrame(true);
-        var size = mDialogText.DrawnSize;
+        var size = mDialogText.Size;
+        var scale = mDialogText.Transform.LossyScale;
         ShowFrame(false);
-        return new Vector3(size, 0f);
+        return new Vector3(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y), 0f);
     }
 
     private void SetMessageY(float _y)
@@ -96,11 +97,7 @@ public sealed partial class DM
         mButtonAnchor.Transform.LocalPosition = p with { Y = _y };
     }
 
-    private void SetWholeButtonEnabled(bool _enabled)
-    {
-        mWholeButtonEnabled = _enabled;
-        mDialogWholeButton?.SetActive(_enabled);
-    }
+    private void SetWholeButtonEnabled(bool _enabled) => mDialogWholeButton?.GameObject.SetActive(_enabled);
 
     private DMButton CreateButton(int _index, float _x, string _label, float _charSize)
     {

@@ -56,6 +56,15 @@ public sealed partial class DM : SingletonCustom<DM>
     public bool mIsButtonCreate;
     public List<DMButton> mDialogButton = [];
 
+    protected override void Awake()
+    {
+        if (mDialogWholeButton != null)
+        {
+            mDialogWholeButton.Target = GameObject;
+            mDialogWholeButton.MessageName = nameof(ClickDialogButton);
+        }
+    }
+
     /// <summary>True when <see cref="SHOW_LOG"/> lets a line of level <paramref name="_type"/> through.</summary>
     public bool IsShowLog(SHOW_LOG_TYPE _type) => SHOW_LOG == SHOW_LOG_TYPE.VERVOSE || SHOW_LOG == _type;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Pellmore.Engine.Sprites;
 
 namespace Pellmore.Framework;
 
 /// <summary>One button of a dialog: a face chosen by its label, and a callback told the button's index.</summary>
+/// <remarks>Its toolkit button sends the tap here as "ClickButton".</remarks>
 public sealed class DMButton : Engine.Core.Behaviour
 {
     /// <summary>Takes the button's index; answers whether the click was accepted.</summary>
@@ -11,8 +13,10 @@ public sealed class DMButton : Engine.Core.Behaviour
     /// <summary>Label size when the dialog gives none.</summary>
     public static readonly float DEF_CHAR_SIZE = 335f;
 
-    public TextMeshController? mText;
+    public TextMesh? mText;
     public SlicedSpriteController? mTexture;
+    /// <summary>The tap area; it follows the face's width.</summary>
+    public ToolkitButton? collider;
     public bool mClick;
     public ButtonCallBack? mCallBack;
     public Vector2 mDefDimensions;
@@ -20,6 +24,11 @@ public sealed class DMButton : Engine.Core.Behaviour
     protected override void Awake()
     {
         if (mTexture != null) mDefDimensions = mTexture.Dimensions;
+        if (collider != null)
+        {
+            collider.Target = GameObject;
+            collider.MessageName = nameof(ClickButton);
+        }
     }
 
     /// <summary>Labels the button and stores the callback its tap calls.</summary>
@@ -54,7 +63,6 @@ public sealed class DMButton : Engine.Core.Behaviour
             mTexture.TextureName = face;
             mTexture.DimensionsX = width;
         }
-        SetColliderWidth(width);
         if (mText != null) mText.Text = label;
     }
 
@@ -70,8 +78,4 @@ public sealed class DMButton : Engine.Core.Behaviour
     public Vector2 GetSize() => mTexture?.Dimensions ?? mDefDimensions;
 
     public float GetWidth() => GetSize().X;
-
-    private void SetColliderWidth(float _width)
-    {
-    }
 }

@@ -1,8 +1,9 @@
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Sprites;
 
 namespace Pellmore.Framework;
 
-/// <summary>Reads and sets the drawn colour of an object, whatever draws it (sprite wrappers, sprites, texts, images).</summary>
+/// <summary>Reads and sets the drawn colour of an object, whatever draws it: a colour handle, a sprite or a text.</summary>
 public static class DrawnColor
 {
     /// <summary>The colour of the first coloured thing on <paramref name="_obj"/>; false when nothing on it has one.</summary>
@@ -10,7 +11,12 @@ public static class DrawnColor
     {
         foreach (var c in _obj.Components)
         {
-            if (c is IDrawnColor drawn) { _color = drawn.Color; return true; }
+            switch (c)
+            {
+                case IDrawnColor drawn: _color = drawn.Color; return true;
+                case BaseSprite sprite: _color = sprite.Color; return true;
+                case TextMesh text: _color = text.Color; return true;
+            }
         }
         _color = Color.White;
         return false;
@@ -21,7 +27,12 @@ public static class DrawnColor
     {
         foreach (var c in _obj.Components)
         {
-            if (c is IDrawnColor drawn) { drawn.Color = _color; return true; }
+            switch (c)
+            {
+                case IDrawnColor drawn: drawn.Color = _color; return true;
+                case BaseSprite sprite: sprite.Color = _color; return true;
+                case TextMesh text: text.Color = _color; return true;
+            }
         }
         return false;
     }

@@ -1,38 +1,50 @@
 using System.Numerics;
+using Pellmore.Engine.Core;
+using Pellmore.Engine.Sprites;
 
 namespace Pellmore.Framework;
 
-/// <summary>The game's handle on one nine-sliced sprite: dimensions and borders besides texture and colour.</summary>
+/// <summary>The game's handle on a nine-sliced toolkit sprite: dimensions and borders besides texture and colour.</summary>
 public class SlicedSpriteController : SpriteController
 {
-    private Vector2 mDimensions = new(100f, 100f);
-    private Vector4 mBorder;
+    public SlicedSprite? mThisSliced;
 
-    /// <summary>Width and height of the sliced sprite, design units.</summary>
-    public virtual Vector2 Dimensions
+    public SlicedSprite? Sliced => mThisSliced ??= GetComponent<SlicedSprite>();
+
+    /// <summary>The frame name shown; setting it rebuilds the sliced mesh with the new frame's borders.</summary>
+    public override string TextureName
     {
-        get => mDimensions;
-        set => mDimensions = value;
+        get
+        {
+            if (!string.IsNullOrEmpty(mTextureName)) return mTextureName;
+            return mTextureName = Sliced?.CurrentSprite?.Name ?? "";
+        }
+        set
+        {
+            mTextureName = value;
+            Sliced?.SetSprite(value);
+        }
+    }
+
+    /// <summary>Width and height in design units.</summary>
+    public Vector2 Dimensions
+    {
+        get => Sliced?.Dimensions ?? Vector2.Zero;
+        set { if (Sliced is { } s) s.Dimensions = value; }
     }
 
     public float DimensionsX { get => Dimensions.X; set => Dimensions = Dimensions with { X = value }; }
 
     public float DimensionsY { get => Dimensions.Y; set => Dimensions = Dimensions with { Y = value }; }
 
-    public float BorderLeft { get => mBorder.X; set => mBorder.X = value; }
+    public float BorderLeft { get => Sliced?.BorderLeft ?? 0f; set { if (Sliced is { } s) s.BorderLeft = value; } }
 
-    public float BorderRight { get => mBorder.Y; set => mBorder.Y = value; }
+    public float BorderRight { get => Sliced?.BorderRight ?? 0f; set { if (Sliced is { } s) s.BorderRight = value; } }
 
-    public float BorderTop { get => mBorder.Z; set => mBorder.Z = value; }
+    public float BorderTop { get => Sliced?.BorderTop ?? 0f; set { if (Sliced is { } s) s.BorderTop = value; } }
 
-    public float BorderBottom { get => mBorder.W; set => mBorder.W = value; }
+    public float BorderBottom { get => Sliced?.BorderBottom ?? 0f; set { if (Sliced is { } s) s.BorderBottom = value; } }
 
     /// <summary>The colour in 8-bit channels.</summary>
-    public (byte r, byte g, byte b, byte a) Color32
-    {
-        get => (To8(Color.R), To8(Color.G), To8(Color.B), To8(Color.A));
-        set => Color = new Engine.Core.Color(value.r / 255f, value.g / 255f, value.b / 255f, value.a / 255f);
-    }
-
-    private static byte To8(float _v) => (byte)Math.Clamp(MathF.Round(_v * 255f), 0f, 255f);
+    public Color32 Color32 { get => Color32.From(Color); set => Color = value.ToColor(); }
 }

@@ -1,10 +1,12 @@
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Sprites;
 
 namespace Pellmore.Framework;
 
-/// <summary>The game's handle on one text: its words and character size, and the English text of an English build.</summary>
-public sealed class TextMeshController : Behaviour, IDrawnColor
+/// <summary>Switches a text between its Japanese text and the English one each time it is enabled.</summary>
+public sealed class TextMeshController : Behaviour
 {
+    public TextMesh? textMesh;
     public bool IS_ENGLISH_CHANGE;
     public string ENGLISH_TEXT = "";
     /// <summary>Character size of the English text; −1 takes the default size. Default value: −1.</summary>
@@ -12,47 +14,44 @@ public sealed class TextMeshController : Behaviour, IDrawnColor
     public string? textDef;
     public float sizeDef;
 
-    private string mText = "";
-    private float mCharacterSize = 1f;
-
-    public string Text
-    {
-        get => mText;
-        set => mText = value ?? "";
-    }
-
-    public float CharacterSize
-    {
-        get => mCharacterSize;
-        set => mCharacterSize = value;
-    }
-
-    public Color Color { get; set; } = Color.White;
-
-    /// <summary>The drawn size of the text (width, height) at the object's scale.</summary>
-    public System.Numerics.Vector2 DrawnSize
+    private TextMesh? Mesh
     {
         get
         {
-            var lines = mText.Split('\n');
-            var longest = lines.Max(l => l.Length);
-            return new System.Numerics.Vector2(longest * mCharacterSize, lines.Length * mCharacterSize * 1.2f);
+            if (textMesh == null)
+            {
+                textMesh = GetComponent<TextMesh>();
+                if (textMesh != null)
+                {
+                    textDef = textMesh.Text;
+                    sizeDef = textMesh.CharacterSize;
+                }
+            }
+            return textMesh;
         }
+    }
+
+    /// <summary>The text shown.</summary>
+    public string Text
+    {
+        get => Mesh?.Text ?? "";
+        set { if (Mesh is { } m) m.Text = value ?? ""; }
     }
 
     protected override void OnEnable()
     {
-        textDef ??= Text;
-        if (sizeDef == 0f) sizeDef = CharacterSize;
+        if (Mesh is not { } mesh) return;
+        textDef ??= mesh.Text;
+        if (sizeDef == 0f) sizeDef = mesh.CharacterSize;
         if (Localizer.IsEnglish)
         {
-            Text = ENGLISH_TEXT;
-            CharacterSize = ENGLISH_SIZE < 0f ? sizeDef : ENGLISH_SIZE;
+            mesh.Text = ENGLISH_TEXT;
+            mesh.CharacterSize = ENGLISH_SIZE < 0f ? sizeDef : ENGLISH_SIZE;
         }
         else
         {
-            Text = textDef;
-            CharacterSize = sizeDef;
+            mesh.Text = textDef;
+            mesh.CharacterSize = sizeDef;
         }
     }
 }

@@ -89,7 +89,7 @@ public sealed class DialogTests
         using var ui = Ready();
         ui.Dialogs.OpenDialog("dialog_text", "お知らせ");
         Assert.Empty(ui.Dialogs.mDialogButton);
-        Assert.True(ui.Dialogs.mDialogWholeButton!.ActiveSelf);
+        Assert.True(ui.Dialogs.mDialogWholeButton!.GameObject.ActiveSelf);
         ui.Advance(0.5f);
         ui.Dialogs.ClickDialogButton();
         ui.Advance(0.5f);

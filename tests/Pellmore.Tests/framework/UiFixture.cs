@@ -54,33 +54,12 @@ internal sealed class UiFixture : IDisposable
             });
         }
 
-        var root = new GameObject("Scene_Main", World);
-        root.SetActive(false);
-        var loadingObj = new GameObject("Loading", World);
-        loadingObj.Transform.SetParent(root.Transform);
-        Loading = loadingObj.AddComponent<LoadingManager>();
-        var cover = new GameObject("Cover", World);
-        cover.Transform.SetParent(loadingObj.Transform);
-        Cover = cover.AddComponent<Tint>();
-        cover.SetActive(false);
-        var display = new GameObject("LoadingDisplay", World);
-        display.Transform.SetParent(loadingObj.Transform);
-        display.SetActive(false);
-        Loading.mFade = cover;
-        Loading.mLoading = display;
-        Loading.FADE_TIME = 0.3f;
-
-        Scenes = root.AddComponent<SceneManager>();
-        Scenes.mLoadingManager = Loading;
-        Scenes.START_SCENE = start;
-
-        var dmObj = new GameObject("DM", World);
-        dmObj.Transform.SetParent(root.Transform);
-        Dialogs = dmObj.AddComponent<DM>();
-        DialogParts.Build(Dialogs, World);
-
-        root.SetActive(true);
-        Root = root;
+        // The real main scene (overlay camera, fade, loading display, dialog, toast) through the start-up stub.
+        Pellmore.Content.GameLaunch.Start(Host, start);
+        Scenes = World.FindFirstObjectOfType<SceneManager>()!;
+        Loading = Scenes.mLoadingManager!;
+        Dialogs = World.FindFirstObjectOfType<DM>()!;
+        Root = Scenes.Transform.Parent!.GameObject;
         if (stepLaunch) Step();
     }
 
@@ -90,7 +69,6 @@ internal sealed class UiFixture : IDisposable
     public SceneManager Scenes { get; }
     public LoadingManager Loading { get; }
     public DM Dialogs { get; }
-    public Tint Cover { get; }
 
     public InputSimulator Input => Host.Input;
 
@@ -131,35 +109,3 @@ internal sealed class UiFixture : IDisposable
     }
 }
 
-/// <summary>The dialog's frame, blocker, text anchor and button template, built plainly for tests.</summary>
-internal static class DialogParts
-{
-    public static void Build(DM dm, World world)
-    {
-        var frameObj = new GameObject("Dialog", world);
-        frameObj.Transform.SetParent(dm.Transform);
-        var frame = frameObj.AddComponent<SlicedSpriteController>();
-        frame.Dimensions = new System.Numerics.Vector2(600f, 400f);
-        frameObj.SetActive(false);
-        var block = new GameObject("TouchBlock", world);
-        block.Transform.SetParent(dm.Transform);
-        var blocker = block.AddComponent<SpriteController>();
-        block.SetActive(false);
-        var anchor = new GameObject("ButtonAnchor", world);
-        anchor.Transform.SetParent(frameObj.Transform);
-        var whole = new GameObject("WholeButton", world);
-        whole.Transform.SetParent(frameObj.Transform);
-        var template = new GameObject("ButtonTemplate", world);
-        template.Transform.SetParent(dm.Transform);
-        template.SetActive(false);
-        var face = template.AddComponent<SlicedSpriteController>();
-        face.Dimensions = new System.Numerics.Vector2(223f, 96f);
-        var button = template.AddComponent<DMButton>();
-        button.mTexture = face;
-        dm.mDialog = frame;
-        dm.mTouchBlock = blocker;
-        dm.mButtonAnchor = anchor;
-        dm.mDialogWholeButton = whole;
-        dm.mDialogButtonPref = button;
-    }
-}
