@@ -49,6 +49,9 @@ public sealed partial class World : IDisposable
     /// <summary>The engine log; behaviour exceptions are written to it too.</summary>
     public EngineLog Log { get; }
 
+    /// <summary>The wall clock for dates. Default value: the machine's clock; tests put a <see cref="ManualClock"/> here.</summary>
+    public IClock Clock { get; set; } = SystemClock.Instance;
+
     /// <summary>The one seeded random service for every draw in engine and game.</summary>
     public RandomService Random { get; }
 

@@ -76,7 +76,11 @@ public sealed class ResourceRegistry
     }
 
     /// <summary>Drops cached resources that nothing else refers to any more; answers how many were dropped.</summary>
-    /// <remarks>Collects garbage to find out, as the design's "unload unused assets" does; call it at scene changes, not every frame.</remarks>
+    /// <remarks>
+    /// Collects garbage to find out, as the design's "unload unused assets" does; call it at scene changes, not every
+    /// frame. A template built as a scene object lives in the world, which refers to it, so it stays until
+    /// <see cref="Unload"/>.
+    /// </remarks>
     public int UnloadUnused()
     {
         var weak = LetGo();
@@ -113,8 +117,12 @@ public sealed class ResourceRegistry
         Tick();
     }
 
-    /// <summary>Drops the cached copy of <paramref name="path"/> so the next load builds it again.</summary>
-    public void Unload(string path) => loaded.Remove(path);
+    /// <summary>Drops the cached copy of <paramref name="path"/> so the next load builds it again; a template object is destroyed at the end of the frame.</summary>
+    public void Unload(string path)
+    {
+        if (!loaded.Remove(path, out var asset)) return;
+        if (asset is Core.GameObject template && !template.IsDestroyed) template.World.Destroy(template);
+    }
 
     /// <summary>Finishes the asynchronous loads that are ready (the loop calls this once per frame).</summary>
     public void Tick()

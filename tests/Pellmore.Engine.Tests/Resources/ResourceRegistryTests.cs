@@ -92,4 +92,22 @@ public sealed class ResourceRegistryTests : IDisposable
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void LoadAndForget(string path) => Assert.NotNull(world.Resources.Load<Clip>(path));
+
+    [Fact]
+    public void UnloadingATemplateDestroysItAndTheNextLoadBuildsAFreshOne()
+    {
+        world.Resources.Register("Scene_Title", () =>
+        {
+            var t = new GameObject("Scene_Title", world);
+            t.SetActive(false);
+            return t;
+        });
+        var first = world.Resources.Load<GameObject>("Scene_Title")!;
+        world.Resources.UnloadUnused();
+        Assert.Same(first, world.Resources.Load<GameObject>("Scene_Title")); // the world still holds it
+        world.Resources.Unload("Scene_Title");
+        world.Step(1 / 60.0);
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, world.Resources.Load<GameObject>("Scene_Title"));
+    }
 }
