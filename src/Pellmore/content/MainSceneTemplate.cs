@@ -177,7 +177,8 @@ public static class MainSceneTemplate
         var obj = Child(_parent, _name);
         var sprite = obj.AddComponent<Sprite>();
         sprite.SetSprite(_art, "fade");
-        sprite.Scale = new Vector3(FULL_SCREEN / 8f, FULL_SCREEN / 8f, 1f);
+        // The object's scale, not the sprite's own: taps are tested against the object's rectangle.
+        obj.Transform.LocalScale = new Vector3(FULL_SCREEN / 8f, FULL_SCREEN / 8f, 1f);
         sprite.Color = _color;
         sprite.SortingOrder = _order;
         return obj;

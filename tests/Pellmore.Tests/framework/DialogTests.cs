@@ -207,4 +207,57 @@ public sealed class DialogTests
         var size = DM.ResolveSize([], new(tw, th), new(600, 400), new(520, 150, 0), 50, row);
         Assert.Equal(new System.Numerics.Vector2(w, h), size);
     }
+
+    [Fact]
+    public void ArrayTextShowsOneLinePerItemAndTheFrameGrowsAroundIt()
+    {
+        using var ui = Ready();
+        ui.Dialogs.OpenDialog("dialog_text", DM.List("一行目", "二行目"), "call_back", DM.List(() => { }, () => { }));
+        var twoLines = ui.Dialogs.mDialogTextShowSize.Y;
+        ui.Dialogs.ClickButton(0);
+        ui.Advance(0.6f);
+        ui.Dialogs.OpenDialog("dialog_text", DM.List("一行目", "二行目", "三行目", "四行目"), "call_back", DM.List(() => { }, () => { }));
+        var text = ui.Dialogs.mDialogText!;
+        Assert.Equal("一行目\n二行目\n三行目\n四行目", text.Text);
+        Assert.Equal(2f, ui.Dialogs.mDialogTextShowSize.Y / twoLines, 0.15f);
+        var frame = ui.Dialogs.mDialog!.Dimensions;
+        Assert.True(frame.Y > 420f, $"frame {frame} did not grow for four lines");
+        // The message sits between the frame's top and the button row, the row above the bottom edge.
+        var top = text.Transform.LocalPosition.Y;
+        var row = ui.Dialogs.mButtonAnchor!.Transform.LocalPosition.Y;
+        Assert.True(top <= frame.Y / 2f && top - ui.Dialogs.mDialogTextShowSize.Y > row, $"text top {top}, row {row}, frame {frame}");
+        Assert.Equal(ui.Dialogs.BUTTON_UNDER_SPACE - frame.Y / 2f + 50f, row, 0.01f);
+    }
+
+    [Fact]
+    public void TappingAButtonOnScreenChoosesIt()
+    {
+        using var ui = Ready();
+        var ran = new List<string>();
+        ui.Dialogs.OpenDialog("dialog_text", "保存しますか？", "call_back", DM.List(() => ran.Add("yes"), () => ran.Add("no")), "show_back_fade", true);
+        ui.Advance(0.5f);
+        var no = ui.Dialogs.mDialogButton[1];
+        var camera = Pellmore.Engine.Rendering.Camera.ForLayer(ui.World, no.GameObject.Layer)!;
+        var screen = camera.WorldToScreenPoint(no.Transform.Position);
+        ui.Input.TouchDown(new System.Numerics.Vector2(screen.X, screen.Y));
+        ui.Step();
+        ui.Input.TouchUp();
+        ui.Step();
+        ui.Advance(0.55f);
+        Assert.Equal(["no"], ran);
+    }
+
+    [Fact]
+    public void TapAnywhereClosesAMessageDialog()
+    {
+        using var ui = Ready();
+        var closed = 0;
+        ui.Dialogs.OpenDialog("dialog_text", "通信に失敗しました", "call_back", (Action)(() => closed++));
+        ui.Advance(0.5f);
+        ui.Input.Tap(new System.Numerics.Vector2(60, 80));
+        ui.Step();
+        ui.Step();
+        ui.Advance(0.55f);
+        Assert.Equal(1, closed);
+    }
 }
