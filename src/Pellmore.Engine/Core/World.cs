@@ -18,6 +18,7 @@ namespace Pellmore.Engine.Core;
 public sealed partial class World : IDisposable
 {
     [ThreadStatic] private static World? current;
+    private static long lastId;
 
     private readonly List<GameObject> roots = [];
     private readonly List<Behaviour> behaviours = [];
@@ -28,6 +29,7 @@ public sealed partial class World : IDisposable
     /// <summary>Creates a world with an in-memory store and seed 0, and makes it current on this thread.</summary>
     public World()
     {
+        Id = Interlocked.Increment(ref lastId);
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
         Log = new EngineLog();
@@ -38,6 +40,9 @@ public sealed partial class World : IDisposable
         Input = new InputState();
         current = this;
     }
+
+    /// <summary>A number no other world of this process has; game-wide values kept per run compare it to tell runs apart.</summary>
+    public long Id { get; }
 
     /// <summary>The world of this thread's loop, or null.</summary>
     public static World? Current => current;

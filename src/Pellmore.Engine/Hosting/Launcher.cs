@@ -152,10 +152,20 @@ public sealed class Launcher(string programName = "pellmore")
 
     /// <summary>Makes a host for <paramref name="options"/>: seeded world, log switches, settings, the data dir's store, the frontend.</summary>
     /// <exception cref="InvalidOperationException">A windowed run was asked for and this build has no window.</exception>
+    /// <exception cref="CommandLineException">The data directory cannot be created.</exception>
     public EngineHost CreateHost(LaunchOptions options)
     {
         if (!options.Headless && WindowFrontend == null)
             throw new InvalidOperationException("this build has no window; run with --headless");
+        try
+        {
+            Directory.CreateDirectory(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Better to refuse than to let the player play a whole session that cannot be saved.
+            throw new CommandLineException($"{options.Settings.SourceOf("data_dir")}: cannot use {options.DataDirectory} as the data directory ({e.Message})");
+        }
         var world = new World();
         try
         {

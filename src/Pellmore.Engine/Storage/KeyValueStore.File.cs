@@ -6,6 +6,8 @@ namespace Pellmore.Engine.Storage;
 
 public sealed partial class KeyValueStore
 {
+    private bool warnedInMemory;
+
     /// <summary>Opens (or creates) the store file at <paramref name="path"/> and reads every key into memory.</summary>
     /// <remarks>
     /// A file that SQLite cannot read, or that fails its integrity check, is logged as an error, moved aside under a
@@ -127,7 +129,13 @@ public sealed partial class KeyValueStore
         if (dirty.Count == 0) return true;
         if (connection == null)
         {
-            if (FilePath != null) { log.Warning("The store runs in memory only; the save did not reach a file."); return false; }
+            if (FilePath != null)
+            {
+                // Said once: the error at open already told why.
+                if (!warnedInMemory) log.Warning("The store runs in memory only; saves do not reach a file this run.");
+                warnedInMemory = true;
+                return false;
+            }
             dirty.Clear();
             return true;
         }

@@ -58,6 +58,8 @@ public sealed class GameTime
     /// <summary>Starts a frame of <paramref name="realSeconds"/> on the host clock; answers how many fixed steps it owes.</summary>
     internal int BeginFrame(double realSeconds)
     {
+        // A frontend's clock that jumps back or breaks must not run time backwards.
+        if (!(realSeconds >= 0) || double.IsInfinity(realSeconds)) realSeconds = 0;
         RealtimeSinceStartup += realSeconds;
         var capped = (float)Math.Min(realSeconds, MaximumDeltaTime);
         UnscaledDeltaTime = capped;

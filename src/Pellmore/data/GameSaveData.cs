@@ -40,10 +40,8 @@ public static class GameSaveData
     /// <summary>Skins 0 to 3 are usable from the start, whatever is stored.</summary>
     private const int FIRST_LOCKED_SKIN = 4;
 
-    // Run-time values: per thread, like every ambient value of a world, so parallel test worlds stay apart.
-    [ThreadStatic] private static MainGameMode selectMainGameModeValue;
-    [ThreadStatic] private static int selectStageNoPlusOne;
-    [ThreadStatic] private static int debugSelectStageNoPlusOne;
+    // Run-time values: per thread, so parallel test worlds stay apart, and reset when a new world (a new run) starts.
+    [ThreadStatic] private static RunValues? runValues;
     [ThreadStatic] private static Func<bool>? canVibrateQuery;
     [ThreadStatic] private static Func<int>? skinCountQuery;
 
@@ -52,6 +50,24 @@ public static class GameSaveData
 
     /// <summary>Answers the number of skins in the catalogue (set by the skin catalogue); unset: 0.</summary>
     public static Func<int>? SkinCountQuery { get => skinCountQuery; set => skinCountQuery = value; }
+
+    private sealed class RunValues(long worldId)
+    {
+        public readonly long WorldId = worldId;
+        public MainGameMode Mode = MainGameMode.SINGLE;
+        public int StageNo = -1;
+        public int DebugStageNo = -1;
+    }
+
+    private static RunValues Run
+    {
+        get
+        {
+            var id = World.Current?.Id ?? 0;
+            if (runValues == null || runValues.WorldId != id) runValues = new RunValues(id);
+            return runValues;
+        }
+    }
 
     private static KeyValueStore Store
         => World.Current?.Store ?? throw new InvalidOperationException("Saved data needs a running world.");
@@ -156,20 +172,20 @@ public static class GameSaveData
         return Store.GetInt(IS_PLAY_VIBE, deviceDefault) == 1;
     }
 
-    public static void SetSelectMainGameMode(MainGameMode _mode) => selectMainGameModeValue = _mode;
+    public static void SetSelectMainGameMode(MainGameMode _mode) => Run.Mode = _mode;
 
-    public static MainGameMode GetSelectMainGameMode() => selectMainGameModeValue;
+    public static MainGameMode GetSelectMainGameMode() => Run.Mode;
 
-    public static bool CheckSelectMainGameMode(MainGameMode _mode) => selectMainGameModeValue == _mode;
+    public static bool CheckSelectMainGameMode(MainGameMode _mode) => Run.Mode == _mode;
 
     /// <summary>The stage of the current or last game; -1 when none was chosen since start.</summary>
-    public static int selectStageNo { get => selectStageNoPlusOne - 1; set => selectStageNoPlusOne = value + 1; }
+    public static int selectStageNo { get => Run.StageNo; set => Run.StageNo = value; }
 
     /// <summary>The stage forced from the developer menu; -1 for none.</summary>
-    public static int debugSelectStageNo { get => debugSelectStageNoPlusOne - 1; set => debugSelectStageNoPlusOne = value + 1; }
+    public static int debugSelectStageNo { get => Run.DebugStageNo; set => Run.DebugStageNo = value; }
 
     /// <summary>The mode of the main game.</summary>
-    public static MainGameMode selectMainGameMode { get => selectMainGameModeValue; set => selectMainGameModeValue = value; }
+    public static MainGameMode selectMainGameMode { get => Run.Mode; set => Run.Mode = value; }
 
     public static void SetSelectStageNo(int _no) => selectStageNo = _no;
 

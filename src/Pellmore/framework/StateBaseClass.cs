@@ -32,8 +32,33 @@ public partial class StateBaseClass : Behaviour
         MAX = 64,
     }
 
-    // One pause set for the whole run of the game; per thread so worlds stepped on parallel test threads stay apart.
-    [ThreadStatic] protected static PAUSE_LEVEL mPauseFlg;
+    // One pause set for the whole run of the game. Per thread, so worlds stepped on parallel test threads stay apart,
+    // and tied to the world it was set in, so a new run (a new world on the same thread) starts unpaused.
+    [ThreadStatic] private static PAUSE_LEVEL pauseFlg;
+    [ThreadStatic] private static long pauseWorldId;
+
+    /// <summary>The pause levels currently in force (one set for the whole run).</summary>
+    protected static PAUSE_LEVEL mPauseFlg
+    {
+        get
+        {
+            SyncPauseWorld();
+            return pauseFlg;
+        }
+        set
+        {
+            SyncPauseWorld();
+            pauseFlg = value;
+        }
+    }
+
+    private static void SyncPauseWorld()
+    {
+        var id = World.Current?.Id ?? 0;
+        if (id == pauseWorldId) return;
+        pauseWorldId = id;
+        pauseFlg = PAUSE_LEVEL.NONE;
+    }
 
     public float mTotalTime;
     public float mStateTime;

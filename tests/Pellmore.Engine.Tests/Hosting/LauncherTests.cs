@@ -41,6 +41,15 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
+    public void ADataDirThatCannotBeCreatedIsABadValue()
+    {
+        var file = Path.Combine(home, "plain-file");
+        File.WriteAllText(file, "");
+        Assert.Equal(2, Run(new Launcher(), Env(), "--headless", "--frames", "1", "--data-dir", Path.Combine(file, "sub")));
+        Assert.Contains("--data-dir", error.ToString());
+    }
+
+    [Fact]
     public void AHeadlessRunPrintsOneSummaryLineAndCreatesTheStoreInTheDataDir()
     {
         var data = Path.Combine(home, "d");

@@ -24,6 +24,21 @@ public sealed class GameSaveDataTests : IDisposable
         Assert.Equal(GameSaveData.MainGameMode.SINGLE, GameSaveData.GetSelectMainGameMode());
     }
 
+    [Fact]
+    public void RunTimeValuesLiveOnlyForTheRun()
+    {
+        GameSaveData.SetSelectStageNo(3);
+        GameSaveData.SetDebugSelectStage(2);
+        Assert.Equal(3, GameSaveData.GetSelectStageNo());
+        Assert.True(world.Log.Contains(Pellmore.Engine.Logging.LogLevel.Debug, "STAGE NO : 2"));
+        using (var next = new World())
+        {
+            Assert.Equal(-1, GameSaveData.GetSelectStageNo());
+            Assert.Equal(-1, GameSaveData.GetDebugSelectStage());
+        }
+        world.MakeCurrent();
+    }
+
     [Theory]
     [InlineData(9999999, 1, 0, 9999999)]
     [InlineData(300, 0, 500, 0)]

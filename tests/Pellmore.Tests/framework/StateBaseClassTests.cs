@@ -105,6 +105,15 @@ public sealed class StateBaseClassTests : IDisposable
     }
 
     [Fact]
+    public void ANewRunStartsUnpaused()
+    {
+        SetPauseFlg(PAUSE_LEVEL.GAME);
+        using var next = new World();
+        Assert.False(CheckPauseFlg(PAUSE_LEVEL.GAME));
+        world.MakeCurrent();
+    }
+
+    [Fact]
     public void UnscaledBehavioursIgnoreEveryPause()
     {
         var m = Make();
