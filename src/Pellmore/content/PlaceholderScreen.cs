@@ -22,6 +22,7 @@ public sealed class PlaceholderScreen : Behaviour
     public void ClickPlay()
     {
         if (!IsActive() || SceneManager.Instance is not { } scenes || scenes.GetFadeFlg()) return;
+        UiSound.PlayButton();
         scenes.NextScene(mPlayScene);
     }
 
@@ -29,6 +30,7 @@ public sealed class PlaceholderScreen : Behaviour
     public void ClickBack()
     {
         if (!IsActive()) return;
+        UiSound.PlayButton();
         GoBack();
     }
 

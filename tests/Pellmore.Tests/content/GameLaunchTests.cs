@@ -66,4 +66,33 @@ public sealed class GameLaunchTests : IDisposable
         Assert.Null(scenes.mSceneObject[(int)SceneType.MAIN_GAME]);
         StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
     }
+
+    [Fact]
+    public void StandInTitlePlaysAndTheStandInGameGoesBack()
+    {
+        StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
+        using var host = new EngineHost(new HeadlessFrontend());
+        GameLaunch.RegisterContent(host.World);
+        GameLaunch.Start(host, SceneType.TITLE);
+        host.RunFrames(10);
+        var scenes = host.World.FindFirstObjectOfType<SceneManager>()!;
+
+        Tap(host, scenes.mSceneObject[(int)SceneType.TITLE]!, "PlayButton");
+        host.AdvanceSeconds(2);
+        Assert.Equal(SceneType.MAIN_GAME, scenes.GetNowScene());
+
+        Tap(host, scenes.mSceneObject[(int)SceneType.MAIN_GAME]!, "BackButton");
+        host.AdvanceSeconds(2);
+        Assert.Equal(SceneType.TITLE, scenes.GetNowScene());
+        StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
+    }
+
+    private static void Tap(EngineHost host, Pellmore.Engine.Core.GameObject screen, string button)
+    {
+        var target = screen.Transform.FindDeep(button)!;
+        var camera = Pellmore.Engine.Rendering.Camera.ForLayer(host.World, target.GameObject.Layer)!;
+        var p = camera.WorldToScreenPoint(target.Position);
+        host.Input.Tap(new System.Numerics.Vector2(p.X, p.Y));
+        host.RunFrames(2);
+    }
 }
