@@ -61,6 +61,18 @@ public sealed class StateBaseClassTests : IDisposable
     }
 
     [Fact]
+    public void AnInitThatStartsAWaitingStateSkipsThatStatesInit()
+    {
+        var m = Make();
+        m.SetState(() => { m.Calls.Add("init"); m.SetState(m.InitB, m.B, 0.15f); }, m.A, 0.1f);
+        for (var i = 0; i < 6; i++) world.Step(0.1);
+        Assert.Equal("init", m.Calls[0]);
+        Assert.DoesNotContain("initB", m.Calls);
+        Assert.Contains("B", m.Calls);
+        Assert.DoesNotContain("A", m.Calls);
+    }
+
+    [Fact]
     public void PauseAllStopsTimeButNotTheCalls()
     {
         var m = Make();
