@@ -1,4 +1,6 @@
 using Pellmore.Content;
+using Pellmore.Content.Demo;
+using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Hosting;
 
 // pellmore: the game's command line. Each block hands the launcher what one part of the game offers; the launcher
@@ -8,9 +10,16 @@ var launcher = new Launcher("pellmore");
 // Scenes that --scene NAME starts in (launcher.Scenes.Register), and the one a plain launch starts in (Default).
 // Every screen starts through the start-up stub and the scene manager, as a plain launch does.
 GameLaunch.RegisterScenes(launcher);
+DemoScene.Register(launcher);
 
 // Subcommands: pellmore NAME [options] (launcher.Commands.Add).
 
-// The window frontend of windowed runs (launcher.WindowFrontend).
+// The window frontend of windowed runs (launcher.WindowFrontend); the "font" setting picks the Japanese font.
+launcher.WindowFrontend = (options, _) =>
+{
+    Font.ConfigureDefault(options.Settings.Get("font"));
+    try { return new WindowFrontend(WindowOptions.FromSettings(options.Settings)); }
+    catch (Exception e) when (e is ArgumentException or FormatException) { throw new InvalidOperationException(e.Message, e); }
+};
 
 return launcher.Run(args);

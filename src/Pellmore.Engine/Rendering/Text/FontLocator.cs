@@ -37,25 +37,50 @@ public static class FontLocator
         return null;
     }
 
+    /// <summary>fontconfig's Japanese font; a proportional gothic (sans) face is preferred over a fixed-width one, as
+    /// labels with Latin digits read better in it.</summary>
     private static string? AskFontconfig(Action<string>? log)
+    {
+        var listed = Run("fc-list", [":lang=ja", "-f", "%{file}\t%{family}\t%{spacing}\n"], log);
+        if (listed != null)
+        {
+            string? best = null;
+            var bestScore = int.MinValue;
+            foreach (var line in listed.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var parts = line.Split('\t');
+                if (parts.Length < 2 || !IsFontFile(parts[0])) continue;
+                var family = parts[1];
+                var score = 0;
+                if (family.Contains("Gothic", StringComparison.OrdinalIgnoreCase) || family.Contains("ゴシック") || family.Contains("Sans", StringComparison.OrdinalIgnoreCase)) score += 4;
+                if (family.Contains("Mincho", StringComparison.OrdinalIgnoreCase) || family.Contains("明朝") || family.Contains("Serif", StringComparison.OrdinalIgnoreCase)) score -= 4;
+                if (parts.Length < 3 || parts[2].Length == 0) score += 2; // no fixed spacing: proportional
+                if (family.Contains("Fallback", StringComparison.OrdinalIgnoreCase)) score -= 3;
+                if (score > bestScore || (score == bestScore && string.CompareOrdinal(parts[0], best) < 0)) { best = parts[0]; bestScore = score; }
+            }
+            if (best != null) return best;
+        }
+        var matched = Run("fc-match", ["-f", "%{file}", ":lang=ja"], log)?.Trim();
+        return matched != null && IsFontFile(matched) ? matched : null;
+    }
+
+    private static string? Run(string program, string[] args, Action<string>? log)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(":lang=ja");
+            var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi);
             if (p == null) return null;
-            var output = p.StandardOutput.ReadToEnd().Trim();
+            var output = p.StandardOutput.ReadToEnd();
             if (!p.WaitForExit(5000)) { p.Kill(); return null; }
-            if (p.ExitCode == 0 && IsFontFile(output)) return output;
+            return p.ExitCode == 0 ? output : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log?.Invoke("fontconfig is not available: " + e.Message);
+            log?.Invoke($"{program} is not available: {e.Message}");
+            return null;
         }
-        return null;
     }
 
     private static bool IsFontFile(string path)

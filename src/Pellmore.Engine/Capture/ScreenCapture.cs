@@ -1,0 +1,41 @@
+using System.Runtime.CompilerServices;
+using Pellmore.Engine.Core;
+
+namespace Pellmore.Engine.Capture;
+
+/// <summary>Asks for the picture of a frame once it is drawn: the window reads the rectangle back before showing the frame.</summary>
+/// <remarks>Without a window (headless) nothing is drawn, and each request is answered with null at the end of the frame.</remarks>
+public sealed class ScreenCapture
+{
+    private static readonly ConditionalWeakTable<World, ScreenCapture> captures = [];
+    private readonly List<(Rect? Area, Action<CapturedImage?> Done)> pending = [];
+
+    /// <summary>The capture service of <paramref name="world"/>.</summary>
+    public static ScreenCapture Of(World world) => captures.GetValue(world, _ => new ScreenCapture());
+
+    /// <summary>Requests the pixels of <paramref name="area"/> (screen pixels, origin bottom left; null: the whole screen)
+    /// after the current frame is drawn; <paramref name="done"/> gets them, or null when nothing could be read.</summary>
+    public void Request(Rect? area, Action<CapturedImage?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        pending.Add((area, done));
+    }
+
+    /// <summary>Requests whether any capture waits for this frame.</summary>
+    public bool HasPending => pending.Count > 0;
+
+    /// <summary>Hands every waiting request to <paramref name="read"/> (the frontend's read-back, or null headless).</summary>
+    public void Complete(Func<Rect?, CapturedImage?>? read)
+    {
+        if (pending.Count == 0) return;
+        var batch = pending.ToArray();
+        pending.Clear();
+        foreach (var (area, done) in batch)
+        {
+            CapturedImage? img = null;
+            try { img = read?.Invoke(area); }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException) { img = null; }
+            done(img);
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Pellmore.Engine.Capture;
+using Pellmore.Engine.Core;
+using Pellmore.Engine.Input;
+using Pellmore.Engine.Rendering;
+using Pellmore.Engine.Rendering.Gl;
+using Raylib_cs;
+
+namespace Pellmore.Engine.Hosting;
+
+/// <summary>The game in a real window: raylib's OpenGL window, 60 frames per second, the mouse, touch and keyboard, F11 for full screen.</summary>
+/// <remarks>
+/// raylib keeps one window per process, so only one window frontend may be open at a time; it must be used from the
+/// thread that created it. Works with software OpenGL (Mesa) under Xvfb.
+/// </remarks>
+public sealed class WindowFrontend : IFrontend
+{
+    private static int open;
+    private readonly RaylibInputDevice devices = new();
+    private readonly FrameBuilder builder = new();
+    private readonly GlRenderer renderer;
+    private World? lastWorld;
+    private bool disposed;
+
+    /// <summary>Opens the window.</summary>
+    /// <exception cref="InvalidOperationException">A window is already open, or no window can be opened (no display).</exception>
+    public WindowFrontend(WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        if (Interlocked.Exchange(ref open, 1) == 1) throw new InvalidOperationException("a game window is already open");
+        try
+        {
+            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                throw new InvalidOperationException("no display to open a window on (set DISPLAY, run under xvfb-run, or use --headless)");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3?)");
+            // Escape is the game's back key, never a way out of the program.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(150, 200);
+            Raylib.SetTargetFPS(options.TargetFps);
+            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            renderer = new GlRenderer();
+        }
+        catch
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            Volatile.Write(ref open, 0);
+            throw;
+        }
+    }
+
+    public bool IsHeadless => false;
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>The draw list of the last frame.</summary>
+    public DrawList LastDrawList => builder.DrawList;
+
+    public double WaitNextFrame()
+    {
+        // raylib paces frames when drawing ends; this reports how long the last one took (at most 1/4 s after a stall).
+        var dt = Raylib.GetFrameTime();
+        return dt > 0 ? Math.Min(dt, 0.25) : 1.0 / 60.0;
+    }
+
+    public void PollInput(InputState input)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        devices.Poll(input, Raylib.GetScreenHeight());
+    }
+
+    public void Draw(World world)
+    {
+        lastWorld = world;
+        var size = ScreenSize;
+        Display.Of(world).Size = size;
+        var list = builder.Build(world, size);
+        Raylib.BeginDrawing();
+        renderer.Execute(list, RenderSettings.Of(world), size);
+        var capture = ScreenCapture.Of(world);
+        if (capture.HasPending) capture.Complete(ReadBack);
+        Raylib.EndDrawing();
+        FramesDrawn++;
+    }
+
+    /// <summary>Draws the last frame again and saves it (PNG or JPEG by the extension); false with a logged reason on failure.</summary>
+    public bool SaveScreenshot(World world, string path)
+    {
+        try
+        {
+            var image = RedrawAndRead(world, null);
+            if (image == null) { world.Log.Error($"Cannot save {path}: nothing was drawn."); return false; }
+            image.Save(path);
+            world.Log.Info($"screenshot saved to {path} ({image.Width}×{image.Height})");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            world.Log.Error($"Cannot save {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Draws the world's current frame and reads <paramref name="area"/> back (null: the whole window).</summary>
+    public CapturedImage? RedrawAndRead(World world, Rect? area)
+    {
+        var size = ScreenSize;
+        var list = lastWorld == world && FramesDrawn > 0 ? builder.DrawList : builder.Build(world, size);
+        Raylib.BeginDrawing();
+        renderer.Execute(list, RenderSettings.Of(world), size);
+        var image = ReadBack(area);
+        Raylib.EndDrawing();
+        return image;
+    }
+
+    /// <summary>The pixels of the frame being drawn (before it is shown), origin of <paramref name="area"/> bottom left.</summary>
+    private unsafe CapturedImage? ReadBack(Rect? area)
+    {
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0) return null;
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            int x = 0, y = 0, w = img.Width, h = img.Height;
+            if (area is { } a)
+            {
+                // The image's rows run from the top; the area's y from the bottom.
+                x = Math.Clamp((int)MathF.Round(a.X), 0, img.Width);
+                w = Math.Clamp((int)MathF.Round(a.Width), 0, img.Width - x);
+                var top = img.Height - (int)MathF.Round(a.Y + a.Height);
+                y = Math.Clamp(top, 0, img.Height);
+                h = Math.Clamp((int)MathF.Round(a.Height), 0, img.Height - y);
+                if (w == 0 || h == 0) return null;
+            }
+            var src = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
+            var rgba = new byte[w * h * 4];
+            for (var row = 0; row < h; row++)
+                src.Slice(((y + row) * img.Width + x) * 4, w * 4).CopyTo(rgba.AsSpan(row * w * 4));
+            // The default framebuffer has no meaningful alpha: captures are opaque.
+            for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+            return new CapturedImage(w, h, rgba);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        Volatile.Write(ref open, 0);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Pellmore.Engine.Hosting;
+
+/// <summary>How the game window opens.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>Default value: 450 (the 750 × 1334 design at 0.6).</summary>
+    public int Width { get; init; } = 450;
+
+    /// <summary>Default value: 800.</summary>
+    public int Height { get; init; } = 800;
+
+    public string Title { get; init; } = "Pellmore";
+
+    /// <summary>Frames per second the window paces to. Default value: 60.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Options from the settings "window_width", "window_height" and "fullscreen".</summary>
+    /// <exception cref="ArgumentException">A size is outside 100 to 8192.</exception>
+    /// <exception cref="FormatException">A size is not a number or the flag not true or false.</exception>
+    public static WindowOptions FromSettings(Settings settings)
+    {
+        var o = new WindowOptions
+        {
+            Width = settings.GetInt("window_width", 450),
+            Height = settings.GetInt("window_height", 800),
+            Fullscreen = settings.GetBool("fullscreen", false),
+        };
+        if (o.Width is < 100 or > 8192 || o.Height is < 100 or > 8192)
+            throw new ArgumentException($"a window of {o.Width}×{o.Height} cannot be opened (100 to 8192 a side)");
+        return o;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Pellmore.Engine.Input;
+
+/// <summary>The window's real devices: the mouse as finger 0, touch points as fingers 1 to 3, keys, typed and pasted text.</summary>
+/// <remarks>Window thread only, between the window's frames (raylib polls events when a frame ends).</remarks>
+internal sealed class RaylibInputDevice
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.RightControl, KeyboardKey.RightControl), (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+        (Key.V, KeyboardKey.V), (Key.C, KeyboardKey.C), (Key.X, KeyboardKey.X), (Key.A, KeyboardKey.A), (Key.E, KeyboardKey.E),
+        (Key.Q, KeyboardKey.Q), (Key.R, KeyboardKey.R), (Key.P, KeyboardKey.P), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+    ];
+
+    /// <summary>Reports this moment's devices into <paramref name="input"/>; screen y is flipped so the origin is bottom left.</summary>
+    public void Poll(InputState input, float screenHeight)
+    {
+        var mouse = Raylib.GetMousePosition();
+        input.SetFinger(0, new Vector2(mouse.X, screenHeight - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // On desktops raylib reports the pressed mouse as touch point 0 too; further points come from a real touchscreen.
+        var points = Raylib.GetTouchPointCount();
+        for (var i = 1; i < 4; i++)
+        {
+            var touching = i < points;
+            var p = touching ? Raylib.GetTouchPosition(i) : Vector2.Zero;
+            input.SetFinger(i, new Vector2(p.X, screenHeight - p.Y), touching);
+        }
+
+        foreach (var (key, rl) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(rl));
+
+        // Characters as the platform composed them (an input method's committed Japanese arrives here too).
+        for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            if (cp >= 32 && cp <= 0x10FFFF && !(cp >= 0xD800 && cp <= 0xDFFF)) input.AddText(char.ConvertFromUtf32(cp));
+        }
+
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            var text = Raylib.GetClipboardText_();
+            if (!string.IsNullOrEmpty(text)) input.AddText(SingleLine(text));
+        }
+    }
+
+    /// <summary>Pasted text without control characters; line breaks become spaces (text fields hold one line).</summary>
+    internal static string SingleLine(string text)
+    {
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value is '\n' or '\r' or '\t') { if (sb.Length > 0 && sb[^1] != ' ') sb.Append(' '); }
+            else if (!System.Text.Rune.IsControl(rune)) sb.Append(rune.ToString());
+        }
+        return sb.ToString().Trim();
+    }
+}
