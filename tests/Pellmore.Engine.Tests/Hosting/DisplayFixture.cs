@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Pellmore.Engine.Tests.Hosting;
+
+/// <summary>Gives window tests a display: the one in DISPLAY, or a private Xvfb started on a free display number and
+/// stopped when the tests are done.</summary>
+public sealed class DisplayFixture : IDisposable
+{
+    private readonly Process? xvfb;
+    private readonly string? previousDisplay;
+
+    public DisplayFixture()
+    {
+        previousDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(previousDisplay) || !OperatingSystem.IsLinux()) return;
+        for (var n = 90; n < 190 && xvfb == null; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1024x1400x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            Process p;
+            try { p = Process.Start(psi)!; }
+            catch (System.ComponentModel.Win32Exception e) { Error = "Xvfb is not installed: " + e.Message; return; }
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            // The server is ready once its socket exists; give up on this number if it exits first.
+            var ready = SpinWait.SpinUntil(() => p.HasExited || File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(15));
+            if (ready && !p.HasExited)
+            {
+                xvfb = p;
+                Display = $":{n}";
+                SetDisplay(Display);
+            }
+            else if (!p.HasExited) p.Kill();
+        }
+        if (xvfb == null) Error ??= "no free display number for Xvfb";
+    }
+
+    /// <summary>The display the tests draw on, or null when none could be had (see <see cref="Error"/>).</summary>
+    public string? Display { get; } = Environment.GetEnvironmentVariable("DISPLAY");
+
+    public string? Error { get; }
+
+    // The window library reads DISPLAY from the C environment, which Environment.SetEnvironmentVariable does not change.
+    private static void SetDisplay(string? value)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", value);
+        if (value == null) unsetenv("DISPLAY");
+        else setenv("DISPLAY", value, 1);
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int unsetenv(string name);
+
+    public void Dispose()
+    {
+        if (xvfb == null) return;
+        SetDisplay(previousDisplay);
+        try { xvfb.Kill(); xvfb.WaitForExit(5000); }
+        catch (InvalidOperationException) { }
+        xvfb.Dispose();
+    }
+}
+
+/// <summary>Tests that open the game window: one at a time (raylib has one window per process), with a display.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
+{
+    public const string Name = "Window";
+}
