@@ -16,7 +16,7 @@ public sealed class DisplayFixture : IDisposable
         if (!string.IsNullOrEmpty(previousDisplay) || !OperatingSystem.IsLinux()) return;
         for (var n = 90; n < 190 && xvfb == null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1024x1400x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             Process p;
@@ -26,11 +26,13 @@ public sealed class DisplayFixture : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             // The server is ready once its socket exists; give up on this number if it exits first.
-            var ready = SpinWait.SpinUntil(() => p.HasExited || File.Exists($"/tmp/.X11-unix/X{n}"), TimeSpan.FromSeconds(15));
+            var ready = SpinWait.SpinUntil(() => p.HasExited || (File.Exists($"/tmp/.X11-unix/X{n}") && InUse(n)), TimeSpan.FromSeconds(15));
             if (ready && !p.HasExited)
             {
                 xvfb = p;
                 Display = $":{n}";
+                // Should the test run end without disposing fixtures, the server still goes with it.
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
                 SetDisplay(Display);
             }
             else if (!p.HasExited) p.Kill();
@@ -42,6 +44,16 @@ public sealed class DisplayFixture : IDisposable
     public string? Display { get; } = Environment.GetEnvironmentVariable("DISPLAY");
 
     public string? Error { get; }
+
+    /// <summary>A display number is taken while its lock file names a live process (a stale socket alone is reused).</summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return false;
+        try { return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Directory.Exists($"/proc/{pid}"); }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
 
     // The window library reads DISPLAY from the C environment, which Environment.SetEnvironmentVariable does not change.
     private static void SetDisplay(string? value)
@@ -57,12 +69,26 @@ public sealed class DisplayFixture : IDisposable
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int unsetenv(string name);
 
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>Asks the server to quit (SIGTERM lets it remove its socket and lock), then makes sure it has.</summary>
+    private static void Stop(Process p)
+    {
+        try
+        {
+            if (p.HasExited) return;
+            SendSignal(p.Id, 15);
+            if (!p.WaitForExit(5000)) p.Kill();
+        }
+        catch (InvalidOperationException) { }
+    }
+
     public void Dispose()
     {
         if (xvfb == null) return;
         SetDisplay(previousDisplay);
-        try { xvfb.Kill(); xvfb.WaitForExit(5000); }
-        catch (InvalidOperationException) { }
+        Stop(xvfb);
         xvfb.Dispose();
     }
 }
