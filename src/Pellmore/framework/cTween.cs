@@ -97,7 +97,8 @@ public sealed partial class cTween : Behaviour
         var p = mPassTime > 0f ? Math.Min(mAniTime / mPassTime, 1f) : 1f;
         var value = p >= 1f ? EndOfPass() : Evaluate(p);
         Apply(value);
-        CallOperation(PARAM_LIST.CALL_UPDATE_METHOD, PARAM_LIST.CALL_UPDATE_METHOD_PARAM, PARAM_LIST.CALL_UPDATE_METHOD_TARGET,
+        if (mType == TYPE.VALUE && mAniParam.GetValueOrDefault(PARAM_LIST.CALL_UPDATE_METHOD) is Action<float> onValue) onValue(value.X);
+        else CallOperation(PARAM_LIST.CALL_UPDATE_METHOD, PARAM_LIST.CALL_UPDATE_METHOD_PARAM, PARAM_LIST.CALL_UPDATE_METHOD_TARGET,
             mType == TYPE.VALUE ? value.X : null);
         if (p >= 1f) FinishPass();
     }
