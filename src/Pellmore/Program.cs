@@ -10,6 +10,7 @@ var launcher = new Launcher("pellmore");
 // Scenes that --scene NAME starts in (launcher.Scenes.Register), and the one a plain launch starts in (Default).
 // Every screen starts through the start-up stub and the scene manager, as a plain launch does.
 GameLaunch.RegisterScenes(launcher);
+UiPreviews.Register(launcher);
 DemoScene.Register(launcher);
 
 // Subcommands: pellmore NAME [options] (launcher.Commands.Add).

@@ -111,7 +111,7 @@ public static class MainSceneTemplate
         var frameObj = Child(_dmObj, "Dialog");
         var frameSprite = frameObj.AddComponent<SlicedSprite>();
         frameSprite.SetSprite(_art, "dialog_frame");
-        frameSprite.Dimensions = new Vector2(600f, 420f);
+        frameSprite.Dimensions = new Vector2(600f, 380f);
         frameSprite.SortingOrder = ORDER_DIALOG;
         dm.mDialog = frameObj.AddComponent<SlicedSpriteController>();
 

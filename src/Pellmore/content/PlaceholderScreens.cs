@@ -41,7 +41,8 @@ public static class PlaceholderScreens
         var panelObj = Child(root, "Panel");
         var panel = panelObj.AddComponent<SlicedSprite>();
         panel.SetSprite(art, "dialog_frame");
-        panel.Dimensions = new Vector2(600f, 640f);
+        panel.Dimensions = new Vector2(600f, _back == SceneManager.SceneType.MAX ? 500f : 640f);
+        panelObj.Transform.LocalPosition = new Vector3(0f, _back == SceneManager.SceneType.MAX ? -70f : 0f, 0f);
         var title = Child(panelObj, "Title").AddComponent<TextMesh>();
         title.Transform.LocalPosition = new Vector3(0f, 200f, 0f);
         title.Text = _title;

@@ -69,7 +69,8 @@ public static class UiArt
         var c = new PixelCanvas(128, 136);
         var panel = new RectF(6, 4, 116, 118);
         c.FillSoftRoundedRect(panel.Offset(0, 7), 24, 10, SHADOW);
-        c.FillRoundedRect(panel, 24, PANEL);
+        // Opaque, unlike other panels: a dialog sits over busy screens and a ghost of the text below reads as a fault.
+        c.FillRoundedRect(panel, 24, Color.White);
         // A light wash at the top edge so the frame reads as lit from above.
         c.FillRoundedRectGradient(new RectF(panel.X + 4, panel.Y + 4, panel.Width - 8, 30), 20, Color.FromHex("#EAF6FFFF"), Color.FromHex("#FFFFFF00"));
         c.StrokeRoundedRect(panel, 24, 4, INK);

@@ -221,7 +221,7 @@ public sealed class DialogTests
         Assert.Equal("一行目\n二行目\n三行目\n四行目", text.Text);
         Assert.Equal(2f, ui.Dialogs.mDialogTextShowSize.Y / twoLines, 0.15f);
         var frame = ui.Dialogs.mDialog!.Dimensions;
-        Assert.True(frame.Y > 420f, $"frame {frame} did not grow for four lines");
+        Assert.True(frame.Y > 380f, $"frame {frame} did not grow for four lines");
         // The message sits between the frame's top and the button row, the row above the bottom edge.
         var top = text.Transform.LocalPosition.Y;
         var row = ui.Dialogs.mButtonAnchor!.Transform.LocalPosition.Y;
