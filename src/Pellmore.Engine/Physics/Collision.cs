@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Pellmore.Engine.Physics;
 
-/// <summary>One point where two colliders touched.</summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation);
-
 /// <summary>What a behaviour is told when its object's collider starts touching another.</summary>
 public sealed class Collision
 {
@@ -21,8 +18,12 @@ public sealed class Collision
     /// <summary>The other collider's object.</summary>
     public Core.GameObject GameObject => Collider.GameObject;
 
-    /// <summary>Every contact point of this touch, in world space.</summary>
+    /// <summary>The other collider's body, or null for a collider without one.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>Every contact point of this touch, in world space (at least one).</summary>
     public IReadOnlyList<ContactPoint> Contacts { get; }
 
+    /// <summary>Velocity of the other body relative to this one when the touch began.</summary>
     public Vector3 RelativeVelocity { get; }
 }
