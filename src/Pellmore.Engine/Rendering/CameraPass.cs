@@ -33,6 +33,9 @@ public sealed class CameraPass
 
     public List<QuadVertex> Quads { get; } = [];
 
+    /// <summary>The screen rectangle that draws added from now on are clipped to (UI masks); null: none.</summary>
+    public Rect? Clip { get; set; }
+
     internal void Reset(Camera camera)
     {
         Camera = camera;
@@ -46,6 +49,7 @@ public sealed class CameraPass
         CameraUp = Vector3.Transform(Vector3.UnitY, rot);
         Items.Clear();
         Quads.Clear();
+        Clip = null;
         sequence = 0;
         openRun = -1;
     }
@@ -56,8 +60,8 @@ public sealed class CameraPass
         Camera = null;
         PixelRect = new Rect(0, 0, screenSize.X, screenSize.Y);
         // Looking along +z from z = −1000 keeps the canvas's z order meaningful.
-        View = Matrix4x4.CreateTranslation(0, 0, -1000) * Matrix4x4.CreateScale(1, 1, -1);
-        Projection = Matrix4x4.CreateOrthographicOffCenter(0, screenSize.X, 0, screenSize.Y, -1000, 1000);
+        View = Matrix4x4.CreateTranslation(0, 0, 1000) * Matrix4x4.CreateScale(1, 1, -1);
+        Projection = Matrix4x4.CreateOrthographicOffCenter(0, screenSize.X, 0, screenSize.Y, 0.1f, 2000);
         Projection *= new Matrix4x4(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
         CameraPosition = new Vector3(0, 0, -1000);
         CameraForward = Vector3.UnitZ;
@@ -65,6 +69,7 @@ public sealed class CameraPass
         CameraUp = Vector3.UnitY;
         Items.Clear();
         Quads.Clear();
+        Clip = null;
         sequence = 0;
         openRun = -1;
     }
@@ -109,6 +114,7 @@ public sealed class CameraPass
             Distance = Vector3.Dot(sortPoint - CameraPosition, CameraForward),
             Sequence = sequence++,
             DepthTest = depthTest,
+            Clip = Clip,
         });
     }
 

@@ -22,6 +22,8 @@ public struct DrawItem
     public bool ReceiveShadows;
     /// <summary>Quads only: tested against depth (3D effects) or drawn over (2D). </summary>
     public bool DepthTest;
+    /// <summary>When set, only this rectangle of the screen (pixels, origin bottom left) is drawn into (masked UI).</summary>
+    public Core.Rect? Clip;
 
     public readonly bool IsQuads => Mesh == null;
 

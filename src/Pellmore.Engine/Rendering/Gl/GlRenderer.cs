@@ -196,6 +196,14 @@ internal sealed unsafe class GlRenderer : IDisposable
     {
         var tex = GetTexture(item.Texture ?? Texture.White);
         Rlgl.DrawRenderBatchActive();
+        if (item.Clip is { } clip)
+        {
+            var r = pass.PixelRect;
+            var x0 = Math.Max(r.X, clip.X); var y0 = Math.Max(r.Y, clip.Y);
+            var x1 = Math.Min(r.XMax, clip.XMax); var y1 = Math.Min(r.YMax, clip.YMax);
+            if (x1 <= x0 || y1 <= y0) return;
+            Rlgl.Scissor((int)x0, (int)y0, (int)MathF.Ceiling(x1 - x0), (int)MathF.Ceiling(y1 - y0));
+        }
         if (item.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(item.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
@@ -214,6 +222,11 @@ internal sealed unsafe class GlRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthTest();
+        if (item.Clip != null)
+        {
+            var r = pass.PixelRect;
+            Rlgl.Scissor((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        }
     }
 
     private static readonly Texture Transparent = new(1, 1, "clear");
