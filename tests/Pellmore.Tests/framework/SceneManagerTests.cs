@@ -185,4 +185,36 @@ public sealed class SceneManagerTests
         Assert.Single(ui.Scenes.mLayerCloseList);
         Assert.True(ui.Screen(SceneType.TITLE)!.IsActive());
     }
+
+    [Fact]
+    public void HiddenLoadingTextStaysHiddenForTheNextWaitOnly()
+    {
+        using var ui = new UiFixture();
+        ui.RunUntilIdle();
+        ui.Scenes.HideLoadingText();
+        ui.Scenes.NextScene(SceneType.MAIN_GAME);
+        var shown = false;
+        while (ui.Loading.mFadeFlg) { ui.Step(); shown |= ui.Loading.mLoading!.ActiveSelf; }
+        Assert.False(shown);
+
+        ui.Scenes.NextScene(SceneType.SKIN_SELECT);
+        shown = false;
+        while (ui.Loading.mFadeFlg) { ui.Step(); shown |= ui.Loading.mLoading!.ActiveSelf; }
+        Assert.True(shown);
+    }
+
+    [Fact]
+    public void GameTimeStandsStillWhileTheSceneChanges()
+    {
+        using var ui = new UiFixture();
+        ui.RunUntilIdle();
+        ui.Scenes.NextScene(SceneType.MAIN_GAME);
+        var before = ui.World.Time.Time;
+        ui.Advance(0.6f); // covered and waiting
+        Assert.Equal(before, ui.World.Time.Time);
+        Assert.True(StateBaseClass.CheckPauseFlg(StateBaseClass.PAUSE_LEVEL.GAME));
+        ui.RunUntilIdle();
+        Assert.False(StateBaseClass.CheckPauseFlg(StateBaseClass.PAUSE_LEVEL.GAME));
+        Assert.True(ui.World.Time.Time > before);
+    }
 }
