@@ -1,4 +1,5 @@
 using Pellmore.Data;
+using Pellmore.Engine.Rendering;
 using Pellmore.Framework;
 
 namespace Pellmore.Characters;
@@ -16,6 +17,8 @@ public sealed partial class SkinListManager : SingletonCustom<SkinListManager>
     /// <summary>One catalogue entry.</summary>
     public sealed partial class Skin
     {
+        /// <summary>Body and clothes; for a fixed-face skin also face and hair.</summary>
+        public Texture? texture;
         /// <summary>Price in points; negative: a video skin.</summary>
         public int price;
         public bool isFixedFace;
@@ -62,6 +65,8 @@ public sealed partial class SkinListManager : SingletonCustom<SkinListManager>
 
     /// <summary>Number of catalogue entries.</summary>
     public int GetNum() => skinList.Count;
+
+    public Texture? GetSkinTexture(int _no) => Entry(_no).texture;
 
     public int GetPrice(int _no) => Entry(_no).price;
 
