@@ -7,10 +7,10 @@ namespace Pellmore.Content;
 /// <summary>Small helpers for building scene templates in code.</summary>
 public static class Scene
 {
-    /// <summary>A new child of <paramref name="_parent"/> at a local position.</summary>
+    /// <summary>A new child of <paramref name="_parent"/>, on its layer, at a local position.</summary>
     public static GameObject Child(GameObject _parent, string _name, Vector3? _localPos = null)
     {
-        var child = new GameObject(_name, _parent.World);
+        var child = new GameObject(_name, _parent.World) { Layer = _parent.Layer };
         child.Transform.SetParent(_parent.Transform, worldPositionStays: false);
         if (_localPos is { } p) child.Transform.LocalPosition = p;
         return child;
