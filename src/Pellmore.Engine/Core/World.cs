@@ -191,7 +191,8 @@ public sealed partial class World : IDisposable
     internal void OnActiveChanged(GameObject obj, bool active)
     {
         if (IsSpawning) return;
-        foreach (var c in obj.Components)
+        // A snapshot: an OnEnable may add components to its own object (a tween that blinks it, say).
+        foreach (var c in obj.Components.ToArray())
         {
             if (c is not Behaviour b || b.destroyed) continue;
             if (active) Wake(b);
