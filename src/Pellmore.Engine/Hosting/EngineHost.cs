@@ -11,7 +11,8 @@ namespace Pellmore.Engine.Hosting;
 /// </remarks>
 public sealed class EngineHost : IDisposable
 {
-    private bool quitRequested;
+    // Set from a signal handler's thread too (Ctrl-C), read by the loop.
+    private volatile bool quitRequested;
 
     /// <summary>Takes <paramref name="frontend"/> and <paramref name="world"/> (default: a new world); the host disposes both.</summary>
     public EngineHost(IFrontend frontend, World? world = null)
@@ -35,7 +36,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>Raised after every frame, once destroys are done.</summary>
     public event Action<EngineHost>? FrameEnded;
 
-    /// <summary>Ends <see cref="Run"/> after the current frame (the game's "quit").</summary>
+    /// <summary>Ends <see cref="Run"/> after the current frame (the game's "quit"); safe to call from any thread.</summary>
     public void Quit() => quitRequested = true;
 
     /// <summary>True once <see cref="Quit"/> was asked or the frontend wants to close.</summary>

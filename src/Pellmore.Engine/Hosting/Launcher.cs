@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Storage;
 
@@ -210,7 +211,10 @@ public sealed class Launcher(string programName = "pellmore")
                 }
             }
             var frames = options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : null);
-            host.Run(frames);
+            // Ctrl-C or a polite kill ends the run after the current frame, so the store is saved as on a normal exit.
+            using (PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(host)))
+            using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(host)))
+                host.Run(frames);
             var code = 0;
             if (options.Screenshot != null && !host.Frontend.SaveScreenshot(host.World, options.Screenshot))
             {
@@ -221,6 +225,13 @@ public sealed class Launcher(string programName = "pellmore")
             return code;
         }
     }
+
+    private static Action<PosixSignalContext> Stop(EngineHost host) => context =>
+    {
+        if (host.IsStopping) return; // asked twice: let the signal end the process
+        context.Cancel = true;
+        host.Quit();
+    };
 
     /// <summary>The one-line summary of a finished run: frames, game time, fixed steps and seed.</summary>
     public static string Summary(EngineHost host, LaunchOptions options)
