@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Hosting;
+using Pellmore.Engine.Physics;
 using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
@@ -98,22 +99,43 @@ public static class DemoScene
         var bar = Solid(world, "TopBar", MeshPrimitives.Cylinder(0.1f, 4.2f, 10), Color.FromHex("#F2A93B"), new Vector3(0, 4.3f, 0));
         bar.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
 
-        // The pendulum: a pivot that swings, a chain of links below it and a ball at the end.
-        var pivot = new GameObject("Pendulum", world);
-        pivot.Transform.Position = new Vector3(0, 4.2f, 0);
-        var pendulum = pivot.AddComponent<DemoPendulum>();
+        // The pendulum: a chain of links held to the bar, each joined to the next by a ball joint, and a heavy ball at
+        // the end; released from the side, physics swings it.
+        var pivot = new Vector3(0, 4.2f, 0);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, DemoPendulum.RELEASE_ANGLE * MathF.PI / 180f);
+        var down = Vector3.Transform(-Vector3.UnitY, tilt);
         const int links = 11;
+        const float pitch = 0.22f;
         var link = MeshPrimitives.Torus(0.1f, 0.032f, 14, 6);
         var chain = Color.FromHex("#E4E9F0");
+        Rigidbody? previous = null;
         for (var i = 0; i < links; i++)
         {
-            var l = Solid(world, "Link", link, chain, new Vector3(0, -0.11f - i * pendulum.Length / links * 0.92f, 0), pivot.Transform);
+            var l = Solid(world, "Link", link, chain, pivot + down * (pitch / 2 + i * pitch));
+            l.Transform.LocalRotation = tilt * Quaternion.CreateFromAxisAngle(Vector3.UnitY, i % 2 == 0 ? 0 : MathF.PI / 2);
             l.Transform.LocalScale = new Vector3(1, 1.35f, 1);
-            l.Transform.LocalEulerAngles = new Vector3(0, i % 2 == 0 ? 0 : 90, 0);
+            var body = l.AddComponent<Rigidbody>();
+            body.Mass = 0.15f;
+            body.AngularDrag = 0.2f;
+            l.AddComponent<SphereCollider>().Radius = 0.05f;
+            var joint = l.AddComponent<BallJoint>();
+            joint.Anchor = new Vector3(0, pitch / 2 / 1.35f, 0);
+            joint.ConnectedBody = previous;
+            previous = body;
         }
-        var ball = Solid(world, "Ball", MeshPrimitives.Sphere(0.32f, 28, 18), Color.FromHex("#FF5A5F"), new Vector3(0, -pendulum.Length, 0), pivot.Transform);
+        var ballPos = pivot + down * (links * pitch + 0.32f);
+        var ball = Solid(world, "Ball", MeshPrimitives.Sphere(0.32f, 28, 18), Color.FromHex("#FF5A5F"), ballPos);
+        ball.Transform.LocalRotation = tilt;
+        var ballBody = ball.AddComponent<Rigidbody>();
+        ballBody.Mass = 3f;
+        ball.AddComponent<SphereCollider>().Radius = 0.32f;
+        var ballJoint = ball.AddComponent<BallJoint>();
+        ballJoint.Anchor = new Vector3(0, 0.32f, 0);
+        ballJoint.ConnectedBody = previous;
         ball.AddComponent<BlobShadow>().Radius = 0.55f;
-        Solid(world, "Cap", MeshPrimitives.Cylinder(0.09f, 0.12f, 10), chain, new Vector3(0, -pendulum.Length + 0.33f, 0), pivot.Transform);
+        var cap = Solid(world, "Cap", MeshPrimitives.Cylinder(0.09f, 0.12f, 10), chain, new Vector3(0, 0.33f, 0), ball.Transform);
+        _ = cap;
+        var pendulum = ball.AddComponent<DemoPendulum>();
 
         var sparkles = new GameObject("Sparkles", world);
         sparkles.Transform.SetParent(ball.Transform, false);
