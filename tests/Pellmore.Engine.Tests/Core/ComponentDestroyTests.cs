@@ -33,4 +33,21 @@ public sealed class ComponentDestroyTests
         Assert.Equal(3, second.Updates);
         Assert.False(obj.IsDestroyed);
     }
+
+    private sealed class AddsOnAwake : Behaviour
+    {
+        protected internal override void Awake() => GameObject.AddComponent<Counter>();
+    }
+
+    [Fact]
+    public void AwakeMayAddComponentsToItsOwnObjectWhenTheObjectIsShown()
+    {
+        using var world = new World();
+        var obj = new GameObject("o", world);
+        obj.SetActive(false);
+        obj.AddComponent<AddsOnAwake>();
+        obj.SetActive(true);
+        world.Step(0.1);
+        Assert.Equal(1, obj.GetComponent<Counter>()!.Updates);
+    }
 }
