@@ -177,6 +177,4 @@ public sealed partial class DM
         _wrongType?.Invoke(value);
         return false;
     }
-
-    internal static Color ShowBackFadeColor(Color _color, bool _dim) => _color.WithAlpha(_dim ? 0.39215687f : 0f);
 }
