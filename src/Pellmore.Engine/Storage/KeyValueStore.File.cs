@@ -40,6 +40,14 @@ public sealed partial class KeyValueStore
             Connect(path);
             return;
         }
+        catch (SqliteException e) when (IsTransient(e))
+        {
+            // Locked by another copy of the game, or the disk failing now: the file itself may be fine, so it stays.
+            Dispose();
+            values.Clear();
+            log.Error($"The store {path} cannot be opened now ({e.Message}); saved data is kept in memory only this run and the file is left as it is.");
+            return;
+        }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             Dispose();
@@ -66,9 +74,16 @@ public sealed partial class KeyValueStore
         }
     }
 
+    private static bool IsTransient(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        5 or 6 => true,   // busy, locked
+        10 or 13 => true, // disk I/O error, disk full
+        _ => false,
+    };
+
     private void Connect(string path)
     {
-        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 5 }.ToString();
         connection = new SqliteConnection(cs);
         connection.Open();
         Exec("PRAGMA journal_mode=WAL;");
