@@ -12,7 +12,7 @@ internal static class LoadingArt
     public static PixelCanvas Picture(int _no)
     {
         var c = new PixelCanvas(SIZE, SIZE);
-        const float cx = SIZE / 2f, cy = SIZE / 2f, r = 108f;
+        const float cx = SIZE / 2f, cy = SIZE / 2f, r = 104f;
         c.FillSoftRoundedRect(new RectF(cx - r, cy - r + 6, 2 * r, 2 * r), r, 8, UiArt.SHADOW);
         c.FillShape(new RectF(cx - r, cy - r, 2 * r, 2 * r), (x, y) => Vector2.Distance(new(x, y), new(cx, cy)) - r,
             (_, y) => Color.Lerp(UiArt.SKY_TOP, UiArt.SKY_HORIZON, (y - (cy - r)) / (2 * r)));
@@ -29,6 +29,8 @@ internal static class LoadingArt
         ClipToCircle(scene, cx, cy, r - 2);
         c.DrawCanvas(scene, 0, 0);
         c.StrokeCircle(cx, cy, r, 5, UiArt.INK);
+        // A light rim so the badge also stands out on the dark cover.
+        c.StrokeCircle(cx, cy, r + 5, 5, Color.FromHex("#FFFFFFE0"));
         return c;
     }
 

@@ -73,6 +73,7 @@ public static class MainSceneTemplate
         var pictureSprite = picture.AddComponent<Sprite>();
         pictureSprite.SetSprite(art, "loading_obj_0");
         pictureSprite.SortingOrder = ORDER_LOADING;
+        picture.AddComponent<LoadingBob>();
         var loadingObject = picture.AddComponent<LoadingObject>();
         loadingObject.mSprite = picture.AddComponent<SpriteController>();
         var label = Child(display, "LoadingText");

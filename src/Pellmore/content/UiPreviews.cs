@@ -16,6 +16,8 @@ public static class UiPreviews
             Start(host, SceneManager.SceneType.MAIN_GAME, UiPreview.KIND.QUESTION));
         _launcher.Scenes.Register("MessagePreview", "developer: a message without buttons", host =>
             Start(host, SceneManager.SceneType.TITLE, UiPreview.KIND.MESSAGE));
+        _launcher.Scenes.Register("LoadingPreview", "developer: the loading display while the screen is covered", host =>
+            Start(host, SceneManager.SceneType.TITLE, UiPreview.KIND.LOADING));
         _launcher.Scenes.Register("FadePreview", "developer: the cover half-way through a scene change", host =>
             Start(host, SceneManager.SceneType.TITLE, UiPreview.KIND.FADE));
     }
@@ -36,6 +38,7 @@ public sealed class UiPreview : Behaviour
         QUESTION = 0,
         MESSAGE = 1,
         FADE = 2,
+        LOADING = 3,
     }
 
     public KIND mKind;
@@ -60,6 +63,7 @@ public sealed class UiPreview : Behaviour
                         DM.PARAM_LIST.SHOW_BACK_FADE, true);
                     break;
                 case KIND.FADE:
+                case KIND.LOADING:
                     scenes.NextScene(SceneManager.SceneType.MAIN_GAME);
                     break;
             }
@@ -68,5 +72,7 @@ public sealed class UiPreview : Behaviour
         // The cover is held where it is half drawn, so a capture of any later frame shows it.
         if (mKind == KIND.FADE && scenes.mLoadingManager is { } loading && loading.mFadeType == LoadingManager.FADE_TYPE.OUT && loading.CoverAlpha >= 0.5f)
             loading.Enabled = false;
+        if (mKind == KIND.LOADING && scenes.mLoadingManager is { } covered && covered.mLoading is { ActiveSelf: true })
+            covered.Enabled = false;
     }
 }
