@@ -143,4 +143,22 @@ public sealed class LifecycleOrderTests : IDisposable
         actual.AddRange(Take());
         Assert.Equal(expected, actual);
     }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("bad update");
+    }
+
+    [Fact]
+    public void AThrowingBehaviourIsLoggedAndTheOthersGoOn()
+    {
+        world.Log.Enabled = false;
+        var o = Obj("o");
+        o.AddComponent<Thrower>();
+        Add(o, "a");
+        Take();
+        Frame();
+        Assert.Contains("a.Update", Take());
+        Assert.True(world.Log.Contains(Logging.LogLevel.Error, "bad update"));
+    }
 }
