@@ -16,6 +16,7 @@ DemoScene.Register(launcher);
 // Subcommands: pellmore NAME [options] (launcher.Commands.Add).
 
 // The window frontend of windowed runs (launcher.WindowFrontend); the "font" setting picks the Japanese font.
+launcher.HostCreated += host => Font.ConfigureDefault(host.World.Settings.Get("font"));
 launcher.WindowFrontend = (options, _) =>
 {
     Font.ConfigureDefault(options.Settings.Get("font"));

@@ -4,24 +4,28 @@ using Pellmore.Engine.Core;
 namespace Pellmore.Engine.Capture;
 
 /// <summary>Asks for the picture of a frame once it is drawn: the window reads the rectangle back before showing the frame.</summary>
-/// <remarks>Without a window (headless) nothing is drawn, and each request is answered with null at the end of the frame.</remarks>
+/// <remarks>Without a window (headless) nothing is drawn, and each request is answered with null at once.</remarks>
 public sealed class ScreenCapture
 {
     private static readonly ConditionalWeakTable<World, ScreenCapture> captures = [];
     private readonly List<(Rect? Area, Action<CapturedImage?> Done)> pending = [];
+    private readonly World world;
+
+    private ScreenCapture(World world) => this.world = world;
 
     /// <summary>The capture service of <paramref name="world"/>.</summary>
-    public static ScreenCapture Of(World world) => captures.GetValue(world, _ => new ScreenCapture());
+    public static ScreenCapture Of(World world) => captures.GetValue(world, w => new ScreenCapture(w));
 
     /// <summary>Requests the pixels of <paramref name="area"/> (screen pixels, origin bottom left; null: the whole screen)
     /// after the current frame is drawn; <paramref name="done"/> gets them, or null when nothing could be read.</summary>
     public void Request(Rect? area, Action<CapturedImage?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
+        if (!Rendering.Display.Of(world).HasWindow) { done(null); return; }
         pending.Add((area, done));
     }
 
-    /// <summary>Requests whether any capture waits for this frame.</summary>
+    /// <summary>Whether any capture waits for this frame.</summary>
     public bool HasPending => pending.Count > 0;
 
     /// <summary>Hands every waiting request to <paramref name="read"/> (the frontend's read-back, or null headless).</summary>

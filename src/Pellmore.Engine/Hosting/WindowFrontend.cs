@@ -82,6 +82,7 @@ public sealed class WindowFrontend : IFrontend
         lastWorld = world;
         var size = ScreenSize;
         Display.Of(world).Size = size;
+        Display.Of(world).HasWindow = true;
         var list = builder.Build(world, size);
         Raylib.BeginDrawing();
         renderer.Execute(list, RenderSettings.Of(world), size);
@@ -154,6 +155,7 @@ public sealed class WindowFrontend : IFrontend
     public void Dispose()
     {
         if (disposed) return;
+        if (lastWorld != null) Display.Of(lastWorld).HasWindow = false;
         disposed = true;
         renderer.Dispose();
         Raylib.CloseWindow();
