@@ -11,7 +11,8 @@ public sealed partial class World
     /// <summary>Spawns a deep copy of <paramref name="template"/> and its subtree under <paramref name="parent"/> (null: the root).</summary>
     /// <remarks>
     /// Every component is copied field by field. References to objects, transforms or components inside the copied
-    /// subtree point at the copies; references outside it stay as they were. Lists and arrays are copied, not shared.
+    /// subtree point at the copies, and so do delegates bound to them; references outside it stay as they were. Lists
+    /// and arrays are copied, not shared.
     /// Behaviours of the copy are created (Awake, OnEnable) after the whole copy exists, parents first.
     /// </remarks>
     public GameObject Spawn(GameObject template, Transform? parent = null)
@@ -91,6 +92,8 @@ public sealed partial class World
         if (map.TryGetValue(value, out var copy)) return copy;
         switch (value)
         {
+            case Delegate d:
+                return RemapDelegate(d, map);
             case Array array:
                 var newArray = (Array)array.Clone();
                 for (var i = 0; i < newArray.Length; i++)
@@ -105,6 +108,24 @@ public sealed partial class World
         }
     }
 
+    /// <summary>A delegate bound to a component of the copied subtree is re-bound to that component's copy.</summary>
+    /// <remarks>
+    /// Otherwise a copy's state method or callback would run on the template. Closures (bound to a compiler-made
+    /// object) cannot be re-bound and stay as they are.
+    /// </remarks>
+    private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        var changed = false;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Target is not { } target || !map.TryGetValue(target, out var copy)) continue;
+            parts[i] = Delegate.CreateDelegate(parts[i].GetType(), copy, parts[i].Method);
+            changed = true;
+        }
+        return changed ? Delegate.Combine(parts)! : d;
+    }
+
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (fieldsByType)
@@ -113,7 +134,7 @@ public sealed partial class World
             var fields = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !f.IsInitOnly && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !f.IsInitOnly)
                         fields.Add(f);
             return fieldsByType[type] = [.. fields];
         }

@@ -59,4 +59,32 @@ public sealed class SpawnTests
         var again = EulerMath.FromEuler(e);
         Assert.True(MathF.Abs(Quaternion.Dot(again, obj.Transform.LocalRotation)) > 0.99999f);
     }
+
+    private sealed class Caller : Behaviour
+    {
+        public Action? Callback;
+        public Action? Outside;
+        public int Calls;
+        public void Hit() => Calls++;
+    }
+
+    [Fact]
+    public void ADelegateBoundToACopiedComponentCallsTheCopy()
+    {
+        using var world = new World();
+        var template = new GameObject("template", world);
+        template.SetActive(false);
+        var caller = template.AddComponent<Caller>();
+        var outsideCalls = 0;
+        caller.Callback = caller.Hit;
+        caller.Outside = () => outsideCalls++;
+
+        var copy = world.Spawn(template).GetComponent<Caller>()!;
+        copy.Callback!();
+        copy.Outside!();
+
+        Assert.Equal(1, copy.Calls);
+        Assert.Equal(0, caller.Calls);
+        Assert.Equal(1, outsideCalls);
+    }
 }
