@@ -16,6 +16,9 @@ builder.AddServerSettings(settings);
 // Storage: JSON documents per class on SQLite (WAL) or PostgreSQL (jsonb), ranking indexes and score counts.
 builder.AddDocumentStore();
 
+// Ranking pages: recent search answers, used while their class is unchanged (at most a second).
+builder.AddSearchCache();
+
 var app = builder.Build();
 
 // Every refused request answers {"code":"E…","error":"…"} with a 4xx status.

@@ -32,6 +32,7 @@ public sealed class RankingServer : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.AddServerSettings(settings, clock);
         builder.AddDocumentStore();
+        builder.AddSearchCache();
         var app = builder.Build();
         app.UseErrorBodies();
         app.UseRequestSignatures();

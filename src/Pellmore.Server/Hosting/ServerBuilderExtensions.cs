@@ -38,6 +38,13 @@ internal static class ServerBuilderExtensions
         return builder;
     }
 
+    /// <summary>Recent search answers, kept while their class is unchanged (at most a second).</summary>
+    public static WebApplicationBuilder AddSearchCache(this WebApplicationBuilder builder)
+    {
+        builder.Services.AddSingleton<SearchCache>();
+        return builder;
+    }
+
     /// <summary>Turns every refused request into an error body.</summary>
     public static IApplicationBuilder UseErrorBodies(this IApplicationBuilder app) => app.UseMiddleware<ErrorBodyMiddleware>();
 

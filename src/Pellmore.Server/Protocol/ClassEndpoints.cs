@@ -52,9 +52,17 @@ internal static partial class ClassEndpoints
     {
         var store = Store(context);
         var cls = await FindClassAsync(store, className, context.RequestAborted);
-        var request = SearchRequest.FromQuery(context.Request.Query);
-        var result = await store.SearchAsync(cls, request, context.RequestAborted);
-        await WriteJsonAsync(context, w => RecordJson.WriteResults(w, result));
+        var cache = context.RequestServices.GetRequiredService<SearchCache>();
+        var version = store.WriteVersion(cls);
+        var query = context.Request.Query;
+        // The search is shared by every request waiting for the same answer, so it does not stop with one of them.
+        var body = await cache.GetAsync(cls, context.Request.QueryString.Value ?? "", version, async () =>
+        {
+            var request = SearchRequest.FromQuery(query);
+            var result = await store.SearchAsync(cls, request, CancellationToken.None);
+            return Serialize(w => RecordJson.WriteResults(w, result));
+        });
+        await WriteBytesAsync(context, body);
     }
 
     private static async Task GetAsync(HttpContext context, string className, string objectId)
@@ -155,15 +163,22 @@ internal static partial class ClassEndpoints
         return buffer.ToArray();
     }
 
-    private static async Task WriteJsonAsync(HttpContext context, Action<Utf8JsonWriter> write)
+    private static Task WriteJsonAsync(HttpContext context, Action<Utf8JsonWriter> write) => WriteBytesAsync(context, Serialize(write));
+
+    private static byte[] Serialize(Action<Utf8JsonWriter> write)
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
         using (var writer = new Utf8JsonWriter(buffer))
         {
             write(writer);
         }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static async Task WriteBytesAsync(HttpContext context, byte[] body)
+    {
         context.Response.ContentType = "application/json; charset=utf-8";
-        context.Response.ContentLength = buffer.WrittenCount;
-        await context.Response.Body.WriteAsync(buffer.WrittenMemory, context.RequestAborted);
+        context.Response.ContentLength = body.Length;
+        await context.Response.Body.WriteAsync(body, context.RequestAborted);
     }
 }

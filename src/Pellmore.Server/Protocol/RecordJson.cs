@@ -9,18 +9,16 @@ internal static class RecordJson
 {
     public static void Write(Utf8JsonWriter writer, StoredRecord record)
     {
-        writer.WriteStartObject();
-        writer.WriteString(FieldNames.OBJECT_ID, record.ObjectId);
-        writer.WriteString(FieldNames.CREATE_DATE, record.CreateDate);
-        writer.WriteString(FieldNames.UPDATE_DATE, record.UpdateDate);
-        using (var document = JsonDocument.Parse(record.Data))
-        {
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                property.WriteTo(writer);
-            }
-        }
-        writer.WriteEndObject();
+        // The stored text is an object the server wrote itself; the id and dates need no escaping. Splicing them
+        // in front of its fields saves parsing every record of a page again.
+        var fields = record.Data.AsSpan().Trim();
+        var rest = fields[1..].TrimStart();
+        var text = string.Concat(
+            "{\"", FieldNames.OBJECT_ID, "\":\"", record.ObjectId,
+            "\",\"", FieldNames.CREATE_DATE, "\":\"", record.CreateDate,
+            "\",\"", FieldNames.UPDATE_DATE, "\":\"", record.UpdateDate, "\"")
+            + (rest.Length > 0 && rest[0] == '}' ? "}" : "," + rest.ToString());
+        writer.WriteRawValue(text, skipInputValidation: true);
     }
 
     public static void WriteResults(Utf8JsonWriter writer, SearchResult result)

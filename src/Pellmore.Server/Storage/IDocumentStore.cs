@@ -19,11 +19,17 @@ internal interface IDocumentStore : IAsyncDisposable
     /// <summary>Stores a new record and answers its id and creation date.</summary>
     Task<(string ObjectId, string CreateDate)> CreateAsync(ClassInfo cls, JsonObject fields, DateTimeOffset now, CancellationToken cancel = default);
 
+    /// <summary>Stores many new records in batches of one transaction each (for imports and load tests); answers how many.</summary>
+    Task<int> ImportAsync(ClassInfo cls, IEnumerable<(JsonObject Fields, DateTimeOffset Date)> records, int batch = 5000, CancellationToken cancel = default);
+
     /// <summary>Sets the given fields of a record and answers its new update date, or null when there is no such record.</summary>
     Task<string?> UpdateAsync(ClassInfo cls, string objectId, JsonObject fields, DateTimeOffset now, CancellationToken cancel = default);
 
     /// <summary>Removes a record; false when there was none.</summary>
     Task<bool> DeleteAsync(ClassInfo cls, string objectId, CancellationToken cancel = default);
+
+    /// <summary>A number that changes after every write to the class made through this store object.</summary>
+    long WriteVersion(ClassInfo cls);
 
     /// <summary>One record, or null.</summary>
     Task<StoredRecord?> GetAsync(ClassInfo cls, string objectId, CancellationToken cancel = default);

@@ -21,7 +21,8 @@ internal sealed record ScoreCountPlan(
     /// <summary>Answers a plan when every part of the condition fits, otherwise null.</summary>
     public static ScoreCountPlan? TryCreate(Condition where, ClassLayout layout)
     {
-        var parts = where is AllOf all ? all.Parts : [where];
+        var parts = new List<Condition>();
+        Flatten(where, parts);
         string? field = null;
         double? low = null, high = null;
         bool lowInclusive = false, highInclusive = false, hasRange = false;
@@ -66,6 +67,22 @@ internal sealed record ScoreCountPlan(
         }
         return new ScoreCountPlan(field, layout.NumericSlot(field), low, lowInclusive, high, highInclusive,
             excluded.Distinct().ToList(), new AllOf(rangeParts), removed.Count == 0 ? null : new AnyOf(removed));
+    }
+
+    // {"score":{"$gt":1,"$ne":0},"creatorId":…} parses to an AND of ANDs; the plan needs the flat list.
+    private static void Flatten(Condition condition, List<Condition> parts)
+    {
+        if (condition is AllOf all)
+        {
+            foreach (var part in all.Parts)
+            {
+                Flatten(part, parts);
+            }
+        }
+        else
+        {
+            parts.Add(condition);
+        }
     }
 
     private static bool Claim(ref string? field, string candidate, ClassLayout layout)

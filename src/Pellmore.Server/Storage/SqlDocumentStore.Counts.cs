@@ -89,10 +89,20 @@ internal abstract partial class SqlDocumentStore
         var count = await session.ScalarLongAsync(sql.ToString(), p, cancel);
         if (plan.Removed is { } removed)
         {
+            // The removed records are found by the exclusion alone (a short id list on its text index) and their
+            // scores tested here: with the score range in the statement, the planner would walk the score index.
             var r = new SqlParameters();
             var compiler = new ConditionCompiler(Dialect, cls.Layout, r);
-            var where = $"{compiler.Compile(plan.Range)} AND {compiler.Compile(removed)}";
-            count -= await session.ScalarLongAsync($"SELECT COUNT(*) FROM records WHERE class_id = {r.Add(cls.Id)} AND {where}", r, cancel);
+            await using var command = session.Command(
+                $"SELECT num{plan.Slot} FROM records WHERE class_id = {r.Add(cls.Id)} AND {compiler.Compile(removed)}", r);
+            await using var reader = await command.ExecuteReaderAsync(cancel);
+            while (await reader.ReadAsync(cancel))
+            {
+                if (!reader.IsDBNull(0) && reader.GetDouble(0) is var value && plan.Contains(value) && !plan.Excluded.Contains(value))
+                {
+                    count--;
+                }
+            }
         }
         return Math.Max(0, count);
     }

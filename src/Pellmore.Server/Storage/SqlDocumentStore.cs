@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Data.Common;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -17,6 +18,12 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
     private const string COLUMNS = "object_id, create_date, update_date";
 
     private readonly ConcurrentDictionary<string, ClassInfo> classes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<int, StrongBox<long>> versions = new();
+
+    public long WriteVersion(ClassInfo cls) => Volatile.Read(ref versions.GetOrAdd(cls.Id, _ => new StrongBox<long>()).Value);
+
+    // Called after the commit: a reader that saw the old number may have read the new records, never the reverse.
+    private void Written(ClassInfo cls) => Interlocked.Increment(ref versions.GetOrAdd(cls.Id, _ => new StrongBox<long>()).Value);
 
     protected SqlDialect Dialect { get; } = dialect;
 
@@ -84,8 +91,36 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
     {
         var objectId = ObjectIds.New();
         var date = Dates.Format(now);
-        var slots = SlotValues(cls.Layout, fields);
         await using var session = await BeginWriteAsync(cancel);
+        await InsertAsync(session, cls, objectId, date, fields, cancel);
+        await session.CommitAsync(cancel);
+        Written(cls);
+        return (objectId, date);
+    }
+
+    public async Task<int> ImportAsync(ClassInfo cls, IEnumerable<(JsonObject Fields, DateTimeOffset Date)> records, int batch = 5000, CancellationToken cancel = default)
+    {
+        var count = 0;
+        using var items = records.GetEnumerator();
+        var more = items.MoveNext();
+        while (more)
+        {
+            await using var session = await BeginWriteAsync(cancel);
+            for (var i = 0; i < batch && more; i++, more = items.MoveNext())
+            {
+                var date = Dates.Format(items.Current.Date);
+                await InsertAsync(session, cls, ObjectIds.New(), date, items.Current.Fields, cancel);
+                count++;
+            }
+            await session.CommitAsync(cancel);
+            Written(cls);
+        }
+        return count;
+    }
+
+    private async Task InsertAsync(StoreSession session, ClassInfo cls, string objectId, string date, JsonObject fields, CancellationToken cancel)
+    {
+        var slots = SlotValues(cls.Layout, fields);
         var p = new SqlParameters();
         var values = string.Join(", ",
             p.Add(cls.Id), p.Add(objectId), p.Add(date), p.Add(date), Dialect.DataValue(p.Add(fields.ToJsonString())),
@@ -93,8 +128,6 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         await session.ExecuteAsync(
             $"INSERT INTO records (class_id, {COLUMNS}, data, num1, num2, txt1, txt2, txt3) VALUES ({values})", p, cancel);
         await AdjustCountsAsync(session, cls, new object[ClassLayout.NUMERIC_SLOTS], slots, cancel);
-        await session.CommitAsync(cancel);
-        return (objectId, date);
     }
 
     public async Task<string?> UpdateAsync(ClassInfo cls, string objectId, JsonObject fields, DateTimeOffset now, CancellationToken cancel = default)
@@ -129,6 +162,7 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
             + $"WHERE class_id = {u.Add(cls.Id)} AND object_id = {u.Add(objectId)}", u, cancel);
         await AdjustCountsAsync(session, cls, oldNumbers, slots, cancel);
         await session.CommitAsync(cancel);
+        Written(cls);
         return date;
     }
 
@@ -152,6 +186,7 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         await session.ExecuteAsync($"DELETE FROM records WHERE class_id = {d.Add(cls.Id)} AND object_id = {d.Add(objectId)}", d, cancel);
         await AdjustCountsAsync(session, cls, oldNumbers, new object[ClassLayout.NUMERIC_SLOTS + ClassLayout.TEXT_SLOTS], cancel);
         await session.CommitAsync(cancel);
+        Written(cls);
         return true;
     }
 

@@ -10,6 +10,16 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
     // SQLite has one writer per file; taking turns here avoids busy retries inside the database.
     private readonly SemaphoreSlim writer = new(1, 1);
 
+    private const int SQLITE_CONFIG_MEMSTATUS = 9;
+
+    // Memory statistics take one process-wide lock on every allocation, which serialises concurrent readers.
+    // Switching them off works only before the library's first use in the process; later it is a harmless no-op.
+    static SqliteDocumentStore()
+    {
+        SQLitePCL.Batteries_V2.Init();
+        SQLitePCL.raw.sqlite3_config(SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     public SqliteDocumentStore(string path) : base(SqliteDialect.Instance)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -37,14 +47,17 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         await base.InitialiseAsync(cancel);
     }
 
-    private async Task<SqliteConnection> ConnectAsync(CancellationToken cancel)
+    private async Task<SqliteConnection> ConnectAsync(CancellationToken cancel, bool writer = false)
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(cancel);
-        await using var command = connection.CreateCommand();
-        // WAL with NORMAL sync keeps every committed write across a crash of the program (not of the machine).
-        command.CommandText = "PRAGMA synchronous=NORMAL";
-        await command.ExecuteNonQueryAsync(cancel);
+        if (writer)
+        {
+            await using var command = connection.CreateCommand();
+            // WAL with NORMAL sync keeps every committed write across a crash of the program (not of the machine).
+            command.CommandText = "PRAGMA synchronous=NORMAL";
+            await command.ExecuteNonQueryAsync(cancel);
+        }
         return connection;
     }
 
@@ -56,7 +69,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         await writer.WaitAsync(cancel);
         try
         {
-            var connection = await ConnectAsync(cancel);
+            var connection = await ConnectAsync(cancel, writer: true);
             return new StoreSession(connection, connection.BeginTransaction(deferred: false), () => writer.Release());
         }
         catch

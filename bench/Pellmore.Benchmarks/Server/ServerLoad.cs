@@ -1,0 +1,268 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Pellmore.Server.Admin;
+using Pellmore.Server.Auth;
+using Pellmore.Server.Hosting;
+using Pellmore.Server.Protocol;
+using Pellmore.Server.Storage;
+
+namespace Pellmore.Benchmarks.Server;
+
+/// <summary>
+/// Load on the ranking server over loopback: a TotalRanking of N rows, then C concurrent clients that alternate
+/// the game's two ranking reads (top 100, and the own-rank count) for a bounded time and request count.
+///   dotnet run -c Release --project bench/Pellmore.Benchmarks -- server-load [--rows 1000000] [--clients 64]
+///     [--seconds 20] [--warmup 3] [--max-requests 2000000] [--db sqlite:PATH|postgres:CONN] [--keep]
+/// </summary>
+internal static class ServerLoad
+{
+    private const string APP_KEY = "load-test-application-key";
+    private static readonly string CLIENT_KEY = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
+    private static readonly string[] BANNED = ["BannedPlayerNumber01", "BannedPlayerNumber02", "BannedPlayerNumber03"];
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var rows = Option(args, "--rows", 1_000_000);
+        var clients = Option(args, "--clients", 64);
+        var seconds = Option(args, "--seconds", 20);
+        var warmup = Option(args, "--warmup", 3);
+        var maxRequests = Option(args, "--max-requests", 2_000_000);
+        var keep = args.Contains("--keep");
+        var dbText = OptionText(args, "--db");
+        var folder = Directory.CreateTempSubdirectory("pellmore-load-").FullName;
+        var database = dbText is null ? DatabaseTarget.Sqlite(Path.Combine(folder, "ranking.db"))
+            : DatabaseTarget.TryParse(dbText) ?? throw new ArgumentException("--db takes sqlite:PATH or postgres:CONN");
+        try
+        {
+            await SeedAsync(database, rows);
+            using var server = await StartServerAsync(database);
+            Console.WriteLine($"pellmore-server (pid {server.Process.Id}) on {server.BaseAddress}, {clients} clients, {warmup} s warm-up, {seconds} s measured");
+            var results = await LoadAsync(server.BaseAddress, clients, TimeSpan.FromSeconds(warmup), TimeSpan.FromSeconds(seconds), maxRequests);
+            Report(results, seconds, rows, clients, database);
+            return results.Sum(r => r.Errors) == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (!keep)
+            {
+                Directory.Delete(folder, true);
+            }
+            else
+            {
+                Console.WriteLine($"kept {folder}");
+            }
+        }
+    }
+
+    /// <summary>The real server executable in its own process, keys passed in its environment (not its command line).</summary>
+    private sealed class ServerProcess(Process process, Uri baseAddress) : IDisposable
+    {
+        public Process Process { get; } = process;
+
+        public Uri BaseAddress { get; } = baseAddress;
+
+        public void Dispose()
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill();
+                Process.WaitForExit(10_000);
+            }
+            Process.Dispose();
+        }
+    }
+
+    private static async Task<ServerProcess> StartServerAsync(DatabaseTarget database)
+    {
+        var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var dll = Path.Combine(AppContext.BaseDirectory, "pellmore-server.dll");
+        var start = new ProcessStartInfo("dotnet", [dll, "--urls", $"http://127.0.0.1:{port}"]) { UseShellExecute = false };
+        start.Environment["PELLMORE_SERVER_APP_KEY"] = APP_KEY;
+        start.Environment["PELLMORE_SERVER_CLIENT_KEY"] = CLIENT_KEY;
+        start.Environment["PELLMORE_SERVER_DB"] = (database.Kind == DatabaseKind.Sqlite ? "sqlite:" : "postgres:") + database.Location;
+        var server = new ServerProcess(Process.Start(start)!, new Uri($"http://127.0.0.1:{port}/"));
+        using var http = new HttpClient { BaseAddress = server.BaseAddress };
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            if (server.Process.HasExited)
+            {
+                throw new InvalidOperationException($"pellmore-server exited with {server.Process.ExitCode}");
+            }
+            if (await SendAsync(http, server.BaseAddress, [new("limit", "1")], isTop: false, expectCount: false))
+            {
+                return server;
+            }
+            await Task.Delay(100);
+        }
+        server.Dispose();
+        throw new TimeoutException("pellmore-server did not answer within 30 s");
+    }
+
+    private static async Task SeedAsync(DatabaseTarget database, int rows)
+    {
+        await using var store = database.Open();
+        await new ServerAdmin(store, TimeProvider.System).ProvisionAsync();
+        var cls = (await store.FindClassAsync(RankingClasses.TOTAL_RANKING))!;
+        var have = (await store.SearchAsync(cls, new Pellmore.Server.Query.SearchRequest(
+            new Pellmore.Server.Query.AllOf([]), Pellmore.Server.Query.SearchRequest.ParseOrder(""), 0, 0, true))).Count ?? 0;
+        if (have >= rows)
+        {
+            Console.WriteLine($"TotalRanking already holds {have} rows");
+            return;
+        }
+        var watch = Stopwatch.StartNew();
+        var random = new Random(20261223);
+        var start = DateTimeOffset.UtcNow.AddDays(-60);
+        IEnumerable<(JsonObject, DateTimeOffset)> Records()
+        {
+            for (var i = have; i < rows; i++)
+            {
+                var fields = new JsonObject
+                {
+                    ["creatorId"] = i < BANNED.Length ? BANNED[i] : CreatorId(random),
+                    ["userName"] = "プレイヤー" + (i % 1000),
+                    ["skin"] = random.Next(30),
+                    ["score"] = Score(random),
+                };
+                yield return (fields, start.AddMilliseconds(i * 5L));
+            }
+        }
+        var added = await store.ImportAsync(cls, Records(), 10_000);
+        Console.WriteLine($"seeded {added} TotalRanking rows in {watch.Elapsed.TotalSeconds:F1} s");
+    }
+
+    // Best distances of a casual game: most players between a few metres and 60, a thin tail to 150.
+    private static double Score(Random random) => Math.Round(Math.Min(150, 1 + (-Math.Log(1 - random.NextDouble()) * 25)), 2);
+
+    private static string CreatorId(Random random)
+    {
+        const string alphabet = "123456789abcdefghijkmnpqrstuvwxyzABCDEFGHJKLMNPQRSTUVWXYZ";
+        return string.Create(20, random, (span, r) =>
+        {
+            for (var i = 0; i < span.Length; i++) span[i] = alphabet[r.Next(alphabet.Length)];
+        });
+    }
+
+    private sealed record Result(string Kind, List<double> Latencies, int Errors);
+
+    private static async Task<List<Result>> LoadAsync(Uri baseAddress, int clients, TimeSpan warmup, TimeSpan duration, int maxRequests)
+    {
+        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan };
+        using var http = new HttpClient(handler) { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(30) };
+        var ban = JsonSerializer.Serialize(BANNED);
+        var top = new List<KeyValuePair<string, string>>
+        {
+            new("where", "{\"score\":{\"$ne\":0,\"$lte\":999.99},\"creatorId\":{\"$nin\":" + ban + "}}"),
+            new("order", "-score,updateDate"),
+            new("limit", "100"),
+        };
+        var issued = 0;
+        var clock = Stopwatch.StartNew();
+        var end = warmup + duration;
+        var workers = Enumerable.Range(0, clients).Select(async worker =>
+        {
+            var random = new Random(worker);
+            var topLatencies = new List<double>();
+            var countLatencies = new List<double>();
+            int topErrors = 0, countErrors = 0;
+            for (var i = worker; clock.Elapsed < end && Interlocked.Increment(ref issued) <= maxRequests; i++)
+            {
+                var isTop = i % 2 == 0;
+                var query = isTop ? top :
+                [
+                    new("where", "{\"score\":{\"$ne\":0,\"$lte\":999.99,\"$gt\":" + Score(random).ToString(CultureInfo.InvariantCulture)
+                        + "},\"creatorId\":{\"$nin\":" + ban + "}}"),
+                    new("count", "1"),
+                    new("limit", "0"),
+                ];
+                var measured = clock.Elapsed >= warmup;
+                var begin = Stopwatch.GetTimestamp();
+                var ok = await SendAsync(http, baseAddress, query, isTop);
+                var ms = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+                if (!measured)
+                {
+                    continue;
+                }
+                (isTop ? topLatencies : countLatencies).Add(ms);
+                if (!ok)
+                {
+                    if (isTop) topErrors++; else countErrors++;
+                }
+            }
+            return (topLatencies, countLatencies, topErrors, countErrors);
+        }).ToList();
+        var done = await Task.WhenAll(workers);
+        return
+        [
+            new Result("top 100 (score desc, updateDate)", done.SelectMany(d => d.topLatencies).ToList(), done.Sum(d => d.topErrors)),
+            new Result("own-rank count (score > mine)", done.SelectMany(d => d.countLatencies).ToList(), done.Sum(d => d.countErrors)),
+        ];
+    }
+
+    private static async Task<bool> SendAsync(HttpClient http, Uri baseAddress, List<KeyValuePair<string, string>> query, bool isTop, bool expectCount = true)
+    {
+        const string path = "/2013-09-01/classes/TotalRanking";
+        var url = path + "?" + string.Join("&", query.Select(p => Uri.EscapeDataString(p.Key) + "=" + Uri.EscapeDataString(p.Value)));
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        var timestamp = Dates.Format(DateTimeOffset.UtcNow);
+        request.Headers.Add(RequestSignature.APP_KEY_HEADER, APP_KEY);
+        request.Headers.Add(RequestSignature.TIMESTAMP_HEADER, timestamp);
+        request.Headers.Add(RequestSignature.SIGNATURE_HEADER,
+            RequestSignature.Compute(CLIENT_KEY, "GET", baseAddress.Host, path, APP_KEY, timestamp, query));
+        try
+        {
+            using var response = await http.SendAsync(request);
+            var body = await response.Content.ReadAsByteArrayAsync();
+            if (response.StatusCode != HttpStatusCode.OK)
+            {
+                return false;
+            }
+            using var document = JsonDocument.Parse(body);
+            return isTop
+                ? document.RootElement.GetProperty("results").GetArrayLength() == 100
+                : !expectCount || document.RootElement.TryGetProperty("count", out _);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or KeyNotFoundException or IOException)
+        {
+            return false;
+        }
+    }
+
+    private static void Report(List<Result> results, int seconds, int rows, int clients, DatabaseTarget database)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"{rows:N0} TotalRanking rows on {database.Kind}, {clients} concurrent clients on loopback, {seconds} s measured");
+        Console.WriteLine("| query | requests | errors | p50 ms | p99 ms | max ms | requests/s |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        foreach (var r in results)
+        {
+            var sorted = r.Latencies.Order().ToArray();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {r.Kind} | {sorted.Length} | {r.Errors} | {Percentile(sorted, 0.50):F2} | {Percentile(sorted, 0.99):F2} | {(sorted.Length == 0 ? 0 : sorted[^1]):F2} | {sorted.Length / (double)seconds:F0} |"));
+        }
+        var total = results.Sum(r => r.Latencies.Count);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| all ranking reads | {total} | {results.Sum(r => r.Errors)} | | | | {total / (double)seconds:F0} |"));
+    }
+
+    private static double Percentile(double[] sorted, double p) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+
+    private static int Option(string[] args, string name, int fallback) =>
+        OptionText(args, name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
+
+    private static string? OptionText(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Collections.Concurrent;
+using Pellmore.Server.Storage;
+
+namespace Pellmore.Server.Protocol;
+
+/// <summary>
+/// Answers of recent searches, by class and exact query text. Every player asks for the same ranking page, so
+/// most ranking reads are answered from here. An answer is used only while its class has had no write through
+/// this server since it was made, and for at most one second, which bounds how late writes made by other servers
+/// on the same database (or the operator commands) show. Requests that miss together share one search.
+/// </summary>
+internal sealed class SearchCache(TimeProvider clock)
+{
+    private const int MAX_ENTRIES = 4096;
+    private const int MAX_BODY = 256 * 1024;
+    private static readonly TimeSpan LIFETIME = TimeSpan.FromSeconds(1);
+
+    private sealed class Entry(long version, long expiresAt, Func<Task<byte[]>> search)
+    {
+        public long Version { get; } = version;
+
+        public long ExpiresAt { get; } = expiresAt;
+
+        public Lazy<Task<byte[]>> Body { get; } = new(search, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private readonly ConcurrentDictionary<(int, string), Entry> entries = new();
+
+    /// <summary>The answer for the query at the class's write version: a kept one, or one searched now.</summary>
+    /// <remarks>A failed search (a refused query, say) is not kept.</remarks>
+    public async Task<byte[]> GetAsync(ClassInfo cls, string query, long version, Func<Task<byte[]>> search)
+    {
+        var key = (cls.Id, query);
+        var now = clock.GetTimestamp();
+        if (entries.Count >= MAX_ENTRIES)
+        {
+            entries.Clear();
+        }
+        var entry = entries.AddOrUpdate(key,
+            _ => New(),
+            (_, old) => old.Version == version && now < old.ExpiresAt ? old : New());
+        try
+        {
+            var body = await entry.Body.Value;
+            if (body.Length > MAX_BODY)
+            {
+                entries.TryRemove(new KeyValuePair<(int, string), Entry>(key, entry));
+            }
+            return body;
+        }
+        catch
+        {
+            entries.TryRemove(new KeyValuePair<(int, string), Entry>(key, entry));
+            throw;
+        }
+
+        Entry New() => new(version, now + (long)(LIFETIME.TotalSeconds * clock.TimestampFrequency), search);
+    }
+}
