@@ -11,8 +11,8 @@ public sealed partial class World
     /// <summary>Spawns a deep copy of <paramref name="template"/> and its subtree under <paramref name="parent"/> (null: the root).</summary>
     /// <remarks>
     /// Every component is copied field by field. References to objects, transforms or components inside the copied
-    /// subtree point at the copies, and so do delegates bound to them; references outside it stay as they were. Lists
-    /// and arrays are copied, not shared.
+    /// subtree point at the copies, and so do delegates bound to them; references outside it stay as they were. Lists,
+    /// arrays, dictionaries and hash sets are copied, not shared.
     /// Behaviours of the copy are created (Awake, OnEnable) after the whole copy exists, parents first.
     /// </remarks>
     public GameObject Spawn(GameObject template, Transform? parent = null)
@@ -103,10 +103,24 @@ public sealed partial class World
                 var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) newList.Add(item == null ? null : Remap(item, map));
                 return newList;
+            case IDictionary dict when IsGeneric(value, typeof(Dictionary<,>)):
+                // Same comparer, so a case-blind table stays case-blind in the copy.
+                var newDict = (IDictionary)Activator.CreateInstance(value.GetType(), value.GetType().GetProperty("Comparer")!.GetValue(value))!;
+                foreach (DictionaryEntry e in dict) newDict[Remap(e.Key, map)] = e.Value == null ? null : Remap(e.Value, map);
+                return newDict;
+            case IEnumerable set when IsGeneric(value, typeof(HashSet<>)):
+                var type = value.GetType();
+                var newSet = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+                var add = type.GetMethod("Add")!;
+                foreach (var item in set) add.Invoke(newSet, [item == null ? null : Remap(item, map)]);
+                return newSet;
             default:
                 return value;
         }
     }
+
+    private static bool IsGeneric(object value, Type definition)
+        => value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
 
     /// <summary>A delegate bound to a component of the copied subtree is re-bound to that component's copy.</summary>
     /// <remarks>

@@ -87,4 +87,31 @@ public sealed class SpawnTests
         Assert.Equal(0, caller.Calls);
         Assert.Equal(1, outsideCalls);
     }
+
+    private sealed class Tables : Behaviour
+    {
+        public Dictionary<string, GameObject> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<int> Seen = [];
+    }
+
+    [Fact]
+    public void DictionariesAndSetsAreCopiedWithTheirComparerAndRemappedValues()
+    {
+        using var world = new World();
+        var template = new GameObject("template", world);
+        var child = new GameObject("child", world);
+        child.Transform.SetParent(template.Transform);
+        var tables = template.AddComponent<Tables>();
+        tables.ByName["Child"] = child;
+        tables.Seen.Add(3);
+
+        var copy = world.Spawn(template);
+        var copied = copy.GetComponent<Tables>()!;
+        copied.Seen.Add(4);
+
+        Assert.NotSame(tables.ByName, copied.ByName);
+        Assert.Same(copy.Transform.Find("child")!.GameObject, copied.ByName["CHILD"]);
+        Assert.Equal([3], tables.Seen);
+        Assert.Equal([3, 4], copied.Seen.Order());
+    }
 }
