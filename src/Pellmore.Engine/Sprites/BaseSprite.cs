@@ -81,13 +81,13 @@ public abstract class BaseSprite : Renderer
         }
     }
 
-    /// <summary>The size of the drawn rectangle in world units (with the object's scale).</summary>
+    /// <summary>The size of the drawn rectangle in world units (with the sprite's and the object's scale).</summary>
     public Vector3 WorldSize
     {
         get
         {
             var s = LocalSize;
-            var ls = Transform.LossyScale;
+            var ls = Transform.LossyScale * Scale;
             return new Vector3(Math.Abs(s.X * ls.X), Math.Abs(s.Y * ls.Y), 0);
         }
     }
@@ -99,7 +99,7 @@ public abstract class BaseSprite : Renderer
     public bool HitTest(Ray ray, out float distance)
     {
         distance = 0;
-        var m = Transform.LocalToWorldMatrix;
+        var m = SpriteMatrix;
         var origin = Vector3.Transform(Vector3.Zero, m);
         var normal = Vector3.TransformNormal(Vector3.UnitZ, m);
         if (normal.LengthSquared() < 1e-12f) return false;

@@ -96,4 +96,47 @@ public class WindowFrontendTests(DisplayFixture display)
         }
         finally { dir.Delete(true); }
     }
+
+    [Fact]
+    public void CharacterShaderLaysTintedHairOverTheBodyAndTheFaceOverBoth()
+    {
+        Assert.True(display.Display != null, display.Error);
+        using var host = new EngineHost(new WindowFrontend(new WindowOptions { Width = 300, Height = 200 }));
+        var world = host.World;
+        var cam = new GameObject("cam", world).AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -6);
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        RenderSettings.Of(world).Fog = false;
+        Texture Solid(Color c) { var p = new PixelCanvas(4, 4); p.Clear(c); return Texture.FromCanvas(p); }
+        var none = Solid(Color.Clear);
+        var layers = new[]
+        {
+            (X: -2.2f, Hair: none, Face: none),                          // body only: red
+            (X: 0f, Hair: Solid(Color.White), Face: none),                // hair tinted green over it
+            (X: 2.2f, Hair: Solid(Color.White), Face: Solid(new Color(0, 0, 1))), // the face over the hair
+        };
+        foreach (var (x, hair, face) in layers)
+        {
+            var go = new GameObject("part", world);
+            go.Transform.Position = new Vector3(x, 0, 0);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = MeshPrimitives.Box(new Vector3(1.6f, 1.6f, 1.6f));
+            var m = new Material(Shader.Character) { MainTexture = Solid(new Color(1, 0, 0)) };
+            m.SetTexture("_HairTex", hair);
+            m.SetColor("_HairColor", new Color(0, 1, 0));
+            m.SetTexture("_FaceTex", face);
+            r.Material = m;
+        }
+        CapturedImage? shot = null;
+        host.RunFrame();
+        ScreenCapture.Of(world).Request(null, img => shot = img);
+        host.RunFrame();
+        var c = shot!.ToCanvas();
+        var body = c.GetPixel(150 - 92, 100);
+        var tinted = c.GetPixel(150, 100);
+        var faced = c.GetPixel(150 + 92, 100);
+        Assert.True(body.R > body.G * 2 && body.R > body.B * 2, $"body {body}");
+        Assert.True(tinted.G > tinted.R * 2 && tinted.G > tinted.B * 2, $"hair {tinted}");
+        Assert.True(faced.B > faced.R * 2 && faced.B > faced.G * 2, $"face {faced}");
+    }
 }

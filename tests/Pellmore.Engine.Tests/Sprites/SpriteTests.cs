@@ -135,4 +135,26 @@ public class SpriteTests
         host.RunFrames(2);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void SpriteColliderLetsATouchRayHitTheSprite()
+    {
+        var (world, cam) = World2D();
+        using var _w = world;
+        var go = new GameObject("button", world);
+        go.Transform.Position = new Vector3(100, 300, 0);
+        var sprite = go.AddComponent<Sprite>();
+        sprite.SetSprite(Collection(), "button_up");
+        sprite.Scale = new Vector3(2, 1, 1);
+        go.AddComponent<SpriteCollider>();
+        world.Step(1 / 60.0);
+
+        var inside = cam.WorldToScreen(new Vector3(100 + 90, 300, 0)); // within the doubled width
+        Assert.True(world.Physics.Raycast(cam.Camera.ScreenPointToRay(inside), out var hit));
+        Assert.Same(go, hit.Collider.GameObject);
+        Assert.True(sprite.HitTest(cam.Camera.ScreenPointToRay(inside), out _));
+        var outside = cam.WorldToScreen(new Vector3(100 + 110, 300, 0));
+        Assert.False(world.Physics.Raycast(cam.Camera.ScreenPointToRay(outside), out _));
+        Assert.False(sprite.HitTest(cam.Camera.ScreenPointToRay(outside), out _));
+    }
 }

@@ -25,6 +25,7 @@ public static class DemoScene
     {
         BuildField(_world);
         BuildSwing(_world);
+        DemoCharacter.Build(_world, new Vector3(0.05f, 0, 3.1f), new Vector3(5.6f, 0, -8.8f)).Transform.LocalScale = new Vector3(1.3f);
         BuildInterface(_world);
     }
 
