@@ -45,8 +45,5 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>Native resources a device made for this clip (the device owns them).</summary>
-    internal object? DeviceData { get; set; }
-
     public override string ToString() => $"{Name} ({Length:0.###} s)";
 }

@@ -11,13 +11,19 @@ public static class GameLaunch
     public static void RegisterContent(World _world)
     {
         _world.Resources.Register(MainSceneTemplate.PATH, () => MainSceneTemplate.Build(_world));
+        Sounds.SoundLibrary.Register(_world);
         PlaceholderScreens.RegisterMissing(_world);
     }
 
     /// <summary>Registers "Title" (the plain launch), "MainGame" and "SkinSelect": each starts through the stub and the scene manager.</summary>
     public static void RegisterScenes(Launcher _launcher)
     {
-        _launcher.HostCreated += host => RegisterContent(host.World);
+        _launcher.HostCreated += host =>
+        {
+            RegisterContent(host.World);
+            // A window has a player to hear it; headless runs stay on the silent device.
+            if (host.Frontend is not HeadlessFrontend) host.World.Audio.OpenSoundCard();
+        };
         _launcher.Scenes.Register("Title", "the title screen (the plain launch)", host => Start(host, SceneManager.SceneType.TITLE));
         _launcher.Scenes.Register("MainGame", "straight into a game", host => Start(host, SceneManager.SceneType.MAIN_GAME));
         _launcher.Scenes.Register("SkinSelect", "the skin select screen", host => Start(host, SceneManager.SceneType.SKIN_SELECT));

@@ -57,6 +57,7 @@ public static class MainSceneTemplate
         // The scenes spawn under the manager, at the game's origin where the game's own cameras look.
         managerObj.Transform.Position = Vector3.Zero;
 
+        Sounds.AudioContent.AddManager(Child(root, "AudioManager"));
         BuildDialog(Child(root, "DM"), art);
         BuildToast(Child(root, "ToastManager"), art);
 

@@ -86,6 +86,63 @@ public static class Instruments
         return ring;
     }
 
+    /// <summary>
+    /// A sung or called syllable string: a glottal pulse train at <paramref name="pitchHz"/> through two vowel formants,
+    /// one vowel letter (a, i, u, e, o; n for a hum) per syllable, the pitch falling a little over the phrase.
+    /// </summary>
+    public static float[] Voice(string vowels, float pitchHz, float syllableSeconds = 0.14f, uint seed = 21)
+    {
+        var n = (int)(vowels.Length * syllableSeconds * Rate);
+        var output = new float[n];
+        if (n == 0) return output;
+        var random = new Noise(seed);
+        double phase = 0;
+        float f1 = 700, f2 = 1200;
+        float x1a = 0, x2a = 0, y1a = 0, y2a = 0, x1b = 0, x2b = 0, y1b = 0, y2b = 0;
+        var perSyllable = (int)(syllableSeconds * Rate);
+        for (var i = 0; i < n; i++)
+        {
+            var k = Math.Min(vowels.Length - 1, i / perSyllable);
+            var (t1, t2) = char.ToLowerInvariant(vowels[k]) switch
+            {
+                'a' => (800f, 1250f), 'i' => (300f, 2400f), 'u' => (350f, 1300f), 'e' => (500f, 1950f), 'o' => (500f, 900f), _ => (280f, 1000f),
+            };
+            // Formants glide between vowels, as a mouth does.
+            f1 += (t1 - f1) * 0.004f;
+            f2 += (t2 - f2) * 0.004f;
+            var x = i / (float)n;
+            var f0 = pitchHz * (1.08f - 0.16f * x) * (1 + 0.01f * MathF.Sin(i * 2 * MathF.PI * 5.5f / Rate));
+            phase += f0 / Rate;
+            var within = (i % perSyllable) / (float)perSyllable;
+            var syllableGain = MathF.Min(1, within * 12) * MathF.Min(1, (1 - within) * 6);
+            var source = (float)(phase - Math.Floor(phase)) * 2 - 1 + 0.05f * random.Next();
+            source *= syllableGain * (vowels[k] == 'n' ? 0.5f : 1f);
+            output[i] = Resonate(source, f1, 8, ref x1a, ref x2a, ref y1a, ref y2a) + 0.6f * Resonate(source, f2, 10, ref x1b, ref x2b, ref y1b, ref y2b);
+        }
+        return output;
+    }
+
+    private static float Resonate(float x0, float hz, float q, ref float x1, ref float x2, ref float y1, ref float y2)
+    {
+        var w = 2 * MathF.PI * hz / Rate;
+        var alpha = MathF.Sin(w) / (2 * q);
+        var a0 = 1 + alpha;
+        var y0 = (alpha * x0 - alpha * x2 + 2 * MathF.Cos(w) * y1 - (1 - alpha) * y2) / a0;
+        x2 = x1; x1 = x0; y2 = y1; y1 = y0;
+        return y0;
+    }
+
+    /// <summary>A horn toot (a party horn): a bright buzzy tone bending up into its note.</summary>
+    public static float[] Horn(float hz, float seconds = 0.25f)
+    {
+        var tone = Oscillator.Tone(Waveform.Saw, hz * 0.8f, hz, seconds, Envelope.Adsr(0.02f, 0.05f, 0.8f, 0.06f));
+        return Noise.BandPass(tone, hz * 3, 1.5f);
+    }
+
+    /// <summary>A whistle gliding from <paramref name="fromHz"/> to <paramref name="toHz"/> (a firework climbing).</summary>
+    public static float[] Whistle(float fromHz, float toHz, float seconds)
+        => Oscillator.Tone(Waveform.Sine, fromHz, toHz, seconds, Envelope.Adsr(0.05f, 0, 1, seconds * 0.3f));
+
     /// <summary>A kick drum.</summary>
     public static float[] Kick(float seconds = 0.3f) => Oscillator.Tone(Waveform.Sine, 150f, 45f, seconds, Envelope.Struck(12f, 0.001f));
 
