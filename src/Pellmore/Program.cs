@@ -20,7 +20,8 @@ launcher.HostCreated += host => Font.ConfigureDefault(host.World.Settings.Get("f
 launcher.WindowFrontend = (options, _) =>
 {
     Font.ConfigureDefault(options.Settings.Get("font"));
-    try { return new WindowFrontend(WindowOptions.FromSettings(options.Settings)); }
+    // A screenshot run steps fixed 1/60 s frames, so the same seed draws the same picture.
+    try { return new WindowFrontend(WindowOptions.FromSettings(options.Settings) with { FixedFrameSeconds = options.Screenshot != null ? 1.0 / 60.0 : null }); }
     catch (Exception e) when (e is ArgumentException or FormatException) { throw new InvalidOperationException(e.Message, e); }
 };
 

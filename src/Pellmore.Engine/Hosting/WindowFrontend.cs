@@ -19,6 +19,7 @@ public sealed class WindowFrontend : IFrontend
     private readonly RaylibInputDevice devices = new();
     private readonly FrameBuilder builder = new();
     private readonly GlRenderer renderer;
+    private readonly double? fixedFrame;
     private World? lastWorld;
     private bool disposed;
 
@@ -27,6 +28,7 @@ public sealed class WindowFrontend : IFrontend
     public WindowFrontend(WindowOptions? options = null)
     {
         options ??= new WindowOptions();
+        fixedFrame = options.FixedFrameSeconds is > 0 and var f ? f : null;
         if (Interlocked.Exchange(ref open, 1) == 1) throw new InvalidOperationException("a game window is already open");
         try
         {
@@ -66,6 +68,7 @@ public sealed class WindowFrontend : IFrontend
 
     public double WaitNextFrame()
     {
+        if (fixedFrame is { } f) return f;
         // raylib paces frames when drawing ends; this reports how long the last one took (at most 1/4 s after a stall).
         var dt = Raylib.GetFrameTime();
         return dt > 0 ? Math.Min(dt, 0.25) : 1.0 / 60.0;

@@ -16,6 +16,10 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>When set, every frame counts as this many seconds whatever the clock says (screenshot runs draw the same
+    /// picture every time); null: real frame times. Default value: null.</summary>
+    public double? FixedFrameSeconds { get; init; }
+
     /// <summary>Options from the settings "window_width", "window_height" and "fullscreen".</summary>
     /// <exception cref="ArgumentException">A size is outside 100 to 8192.</exception>
     /// <exception cref="FormatException">A size is not a number or the flag not true or false.</exception>

@@ -7,6 +7,8 @@ namespace Pellmore.Engine.Rendering;
 public sealed class CameraPass
 {
     private int sequence;
+    private readonly Vector4[] planes = new Vector4[6];
+    private bool cull;
     private int openRun = -1;
 
     /// <summary>The camera, or null for the screen overlay (UI canvases in screen pixels).</summary>
@@ -52,6 +54,38 @@ public sealed class CameraPass
         Clip = null;
         sequence = 0;
         openRun = -1;
+        ExtractPlanes(View * Projection);
+    }
+
+    /// <summary>Meshes wholly outside the view are left out of the list.</summary>
+    public int CulledCount { get; private set; }
+
+    // Frustum planes from the combined matrix (row vectors: clip = v × M), each as (normal, d) with inside ≥ 0.
+    private void ExtractPlanes(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1; planes[1] = c4 - c1;
+        planes[2] = c4 + c2; planes[3] = c4 - c2;
+        planes[4] = c4 + c3; planes[5] = c4 - c3;
+        for (var i = 0; i < 6; i++)
+        {
+            var len = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
+            if (len > 0) planes[i] /= len;
+        }
+        cull = true;
+        CulledCount = 0;
+    }
+
+    /// <summary>False when a sphere lies wholly outside the view.</summary>
+    public bool IsVisible(Vector3 center, float radius)
+    {
+        if (!cull) return true;
+        foreach (var p in planes)
+            if (p.X * center.X + p.Y * center.Y + p.Z * center.Z + p.W < -radius) return false;
+        return true;
     }
 
     /// <summary>A pass over the whole screen in pixels (origin bottom left), drawn after every camera.</summary>
@@ -72,6 +106,7 @@ public sealed class CameraPass
         Clip = null;
         sequence = 0;
         openRun = -1;
+        cull = false;
     }
 
     /// <summary>Screen pixels per world unit at <paramref name="point"/> (how big text must be rasterised to stay crisp).</summary>
@@ -85,6 +120,11 @@ public sealed class CameraPass
 
     public void AddMesh(MeshRenderer renderer, Mesh mesh, Material material, Matrix4x4 world)
     {
+        var (localCentre, localRadius) = mesh.BoundingSphere;
+        var sphereCentre = Vector3.Transform(localCentre, world);
+        var scale = MathF.Sqrt(Math.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            Math.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        if (!IsVisible(sphereCentre, localRadius * scale)) { CulledCount++; return; }
         var centre = Vector3.Transform(Vector3.Zero, world);
         Items.Add(new DrawItem
         {

@@ -73,6 +73,25 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
+    private int sphereVersion = -1;
+    private (Vector3 Center, float Radius) sphere;
+
+    /// <summary>A sphere around every vertex (the bounds' centre and the farthest vertex), for culling.</summary>
+    public (Vector3 Center, float Radius) BoundingSphere
+    {
+        get
+        {
+            if (sphereVersion == Version) return sphere;
+            var (min, max) = Bounds;
+            var c = (min + max) / 2;
+            var r = 0f;
+            foreach (var v in vertices) r = Math.Max(r, Vector3.DistanceSquared(v, c));
+            sphere = (c, MathF.Sqrt(r));
+            sphereVersion = Version;
+            return sphere;
+        }
+    }
+
     /// <summary>Smooth normals: each vertex gets the area-weighted average of its triangles' normals.</summary>
     public void RecalculateNormals()
     {

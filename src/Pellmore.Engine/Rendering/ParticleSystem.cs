@@ -92,6 +92,9 @@ public sealed partial class ParticleSystem : Behaviour, IDrawable
     /// <summary>Tested against depth so solid things hide particles behind them. Default value: true.</summary>
     public bool DepthTest { get; set; } = true;
 
+    /// <summary>Runs on real time, so the effect goes on while the game is paused. Default value: false.</summary>
+    public bool UseUnscaledTime { get; set; }
+
     /// <summary>Seconds into the current cycle.</summary>
     public float Time { get; private set; }
 
@@ -115,7 +118,7 @@ public sealed partial class ParticleSystem : Behaviour, IDrawable
     protected internal override void Update()
     {
         if (IsPaused) return;
-        Advance(World.Time.DeltaTime);
+        Advance(UseUnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime);
     }
 
     /// <summary>Starts (or resumes) emitting from the start of a cycle, unless paused mid-cycle.</summary>

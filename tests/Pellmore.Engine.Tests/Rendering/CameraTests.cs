@@ -130,4 +130,25 @@ public class CameraTests
             Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
         }
     }
+
+    [Fact]
+    public void MeshesOutsideTheViewAreCulled()
+    {
+        using var world = new World();
+        var cam = MakeCamera(world);
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var mat = Material.CreateLit(Color.White);
+        foreach (var pos in new[] { Vector3.Zero, new Vector3(0, 0, -20), new Vector3(100, 0, 0), new Vector3(3.6f, 0, 0) })
+        {
+            var go = new GameObject("box", world);
+            go.Transform.Position = pos;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = MeshPrimitives.Box(Vector3.One);
+            r.Material = mat;
+        }
+        var pass = new FrameBuilder().Build(world, new Vector2(450, 800)).Passes[0];
+        // In front, and the one at x = 3.6 that pokes into the view (3.25 m half-width at 10 m); behind and far right are left out.
+        Assert.Equal(2, pass.Items.Count);
+        Assert.Equal(2, pass.CulledCount);
+    }
 }
