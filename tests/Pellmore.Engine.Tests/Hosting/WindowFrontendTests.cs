@@ -5,6 +5,7 @@ using Pellmore.Engine.Hosting;
 using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Sprites;
+using Pellmore.Engine.UI;
 using Color = Pellmore.Engine.Core.Color;
 
 namespace Pellmore.Engine.Tests.Hosting;
@@ -138,5 +139,39 @@ public class WindowFrontendTests(DisplayFixture display)
         Assert.True(body.R > body.G * 2 && body.R > body.B * 2, $"body {body}");
         Assert.True(tinted.G > tinted.R * 2 && tinted.G > tinted.B * 2, $"hair {tinted}");
         Assert.True(faced.B > faced.R * 2 && faced.B > faced.G * 2, $"face {faced}");
+    }
+
+    [Fact]
+    public void CanvasDrawsOverTheCamerasAndMasksClipIt()
+    {
+        Assert.True(display.Display != null, display.Error);
+        using var host = new EngineHost(new WindowFrontend(new WindowOptions { Width = 200, Height = 200 }));
+        var world = host.World;
+        var cam = new GameObject("cam", world).AddComponent<Camera>();
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Background;
+        var canvasGo = new GameObject("canvas", world);
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = ScaleMode.ConstantPixelSize;
+        canvasGo.AddComponent<Canvas>();
+        var maskGo = new GameObject("mask", world);
+        maskGo.Transform.SetParent(canvasGo.Transform, false);
+        var maskRect = maskGo.AddComponent<UIElement>();
+        maskRect.Size = new Vector2(100, 100);
+        maskGo.AddComponent<RectMask>();
+        var imgGo = new GameObject("img", world);
+        imgGo.Transform.SetParent(maskGo.Transform, false);
+        var img = imgGo.AddComponent<Image>();
+        img.Size = new Vector2(180, 180);
+        img.Color = new Color(1, 1, 0);
+        CapturedImage? shot = null;
+        host.RunFrame();
+        ScreenCapture.Of(world).Request(null, i => shot = i);
+        host.RunFrame();
+        var c = shot!.ToCanvas();
+        var inside = c.GetPixel(100, 100);
+        var clipped = c.GetPixel(100, 30);   // on the image, outside the mask
+        Assert.True(inside.R > 0.95f && inside.G > 0.95f && inside.B < 0.05f, $"inside {inside}");
+        Assert.Equal(Background.B, clipped.B, 1);
     }
 }

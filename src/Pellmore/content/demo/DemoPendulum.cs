@@ -7,7 +7,7 @@ namespace Pellmore.Content.Demo;
 public sealed class DemoPendulum : Behaviour
 {
     /// <summary>Degrees from the vertical the chain is released at.</summary>
-    public const float RELEASE_ANGLE = -40f;
+    public const float RELEASE_ANGLE = 45f;
 
     public ParticleSystem? Sparkles;
 
