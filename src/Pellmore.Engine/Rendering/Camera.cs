@@ -132,6 +132,40 @@ public sealed class Camera : Behaviour
         return new Ray(pos, dir);
     }
 
+    /// <summary>A world point in viewport coordinates: (0, 0) bottom left to (1, 1) top right, z the distance in front.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var s = WorldToScreenPoint(world);
+        var r = PixelRect;
+        return new Vector3(r.Width > 0 ? (s.X - r.X) / r.Width : 0, r.Height > 0 ? (s.Y - r.Y) / r.Height : 0, s.Z);
+    }
+
+    /// <summary>The world point at viewport coordinates (0..1), <paramref name="viewport"/>.Z in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var r = PixelRect;
+        return ScreenToWorldPoint(new Vector3(r.X + viewport.X * r.Width, r.Y + viewport.Y * r.Height, viewport.Z));
+    }
+
+    /// <summary>The ray through viewport coordinates (0..1).</summary>
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        var r = PixelRect;
+        return ScreenPointToRay(new Vector2(r.X + viewport.X * r.Width, r.Y + viewport.Y * r.Height));
+    }
+
+    /// <summary>The world's main camera: the first enabled one tagged "MainCamera", else the first enabled one; null when none.</summary>
+    public static Camera? Main(World world)
+    {
+        Camera? first = null;
+        foreach (var c in world.FindObjectsOfType<Camera>())
+        {
+            if (c.GameObject.Tag == "MainCamera") return c;
+            first ??= c;
+        }
+        return first;
+    }
+
     /// <summary>The size of the visible area in world units at <paramref name="distance"/> in front of the camera.</summary>
     public Vector2 VisibleSize(float distance = 0)
     {

@@ -55,6 +55,23 @@ public class CameraTests
     }
 
     [Fact]
+    public void ViewportPointsAndTheMainCamera()
+    {
+        using var world = new World();
+        var first = MakeCamera(world);
+        var main = MakeCamera(world);
+        main.GameObject.Tag = "MainCamera";
+        main.Transform.Position = new Vector3(0, 0, -10);
+        Assert.Same(main, Camera.Main(world));
+        var v = main.WorldToViewportPoint(Vector3.Zero);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 10), v);
+        Assert.Equal(0, Vector3.Distance(Vector3.Zero, main.ViewportToWorldPoint(v)), 3);
+        Assert.Equal(Vector3.UnitZ, main.ViewportPointToRay(new Vector2(0.5f, 0.5f)).Direction);
+        main.GameObject.Tag = "Untagged";
+        Assert.Same(first, Camera.Main(world));
+    }
+
+    [Fact]
     public void ViewportRectMapsIntoItsPartOfTheScreen()
     {
         using var world = new World();
