@@ -154,13 +154,17 @@ public sealed class SceneManagerTests
     }
 
     [Fact]
-    public void EmptyStackBackKeyAndCloseCompleteDoNothing()
+    public void EmptyStackBackKeyOnlyClicksAndCloseCompleteDoesNothing()
     {
         using var ui = new UiFixture();
         ui.RunUntilIdle();
+        var audio = ui.World.FindFirstObjectOfType<Pellmore.Audio.AudioManager>()!;
         ui.Scenes.mLayerCloseList.Clear();
         ui.Scenes.CloseComplete();
+        Assert.False(audio.IsSePlaying(Pellmore.Audio.SE_INDEX.BUTTON_COMMON));
         ui.PressBack();
+        ui.Step(); // effects start in the frame after they are asked for
+        Assert.True(audio.IsSePlaying(Pellmore.Audio.SE_INDEX.BUTTON_COMMON));
         Assert.Null(ui.Scenes.GetNowLayerCloseCallBack());
     }
 
