@@ -40,7 +40,7 @@ public sealed class EngineHost : IDisposable
     public void Quit() => quitRequested = true;
 
     /// <summary>True once <see cref="Quit"/> was asked or the frontend wants to close.</summary>
-    public bool IsStopping => quitRequested || Frontend.ShouldClose;
+    public bool IsStopping => quitRequested || Frontend.ShouldClose || World.Device.QuitRequested;
 
     /// <summary>Runs one frame of the loop.</summary>
     public void RunFrame()

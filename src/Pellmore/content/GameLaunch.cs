@@ -22,7 +22,11 @@ public static class GameLaunch
         {
             RegisterContent(host.World);
             // A window has a player to hear it; headless runs stay on the silent device.
-            if (host.Frontend is not HeadlessFrontend) host.World.Audio.OpenSoundCard();
+            if (!host.Frontend.IsHeadless)
+            {
+                host.World.Audio.OpenSoundCard();
+                host.World.Device.Vibrator = new Pellmore.Engine.Device.GamepadVibrator();
+            }
         };
         _launcher.Scenes.Register("Title", "the title screen (the plain launch)", host => Start(host, SceneManager.SceneType.TITLE));
         _launcher.Scenes.Register("MainGame", "straight into a game", host => Start(host, SceneManager.SceneType.MAIN_GAME));

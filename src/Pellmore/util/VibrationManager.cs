@@ -1,0 +1,41 @@
+using Pellmore.Engine.Core;
+
+namespace Pellmore.Util;
+
+/// <summary>Short vibration pulses (the kick, each landing of the shoe); callers check the player's vibration setting first.</summary>
+/// <remarks>The device's vibrator is a connected gamepad's rumble; without one nothing happens and nothing fails.</remarks>
+public static class VibrationManager
+{
+    /// <summary>The default gap after a pulse, in seconds.</summary>
+    public const float BASE_INTERVAL = 0.05f;
+
+    // Per thread, as every test thread runs its own world.
+    [ThreadStatic] private static float mInterval;
+
+    /// <summary>Seconds still to wait before a pulse that respects the gap.</summary>
+    public static float interval
+    {
+        get => mInterval;
+        set => mInterval = value;
+    }
+
+    /// <summary>A pulse: 50 ms for type 1, 10 ms for type 0; dropped inside the gap unless <paramref name="_ignoreInterval"/>.</summary>
+    /// <param name="_interval">The gap to keep after this pulse; negative: <see cref="BASE_INTERVAL"/>.</param>
+    /// <param name="_type">1 = 50 ms, 0 = 10 ms, anything else = no pulse.</param>
+    /// <param name="_ignoreInterval">Pulse even inside the gap of the previous one.</param>
+    public static void Vibration(float _interval, int _type, bool _ignoreInterval)
+    {
+        if (mInterval > 0f && !_ignoreInterval) return;
+        mInterval = _interval < 0f ? BASE_INTERVAL : _interval;
+        var device = World.Current?.Device;
+        if (device == null || !device.CanVibrate) return;
+        switch (_type)
+        {
+            case 1: device.Vibrate(50); break;
+            case 0: device.Vibrate(10); break;
+        }
+    }
+
+    /// <summary>Shrinks the gap by this frame's time.</summary>
+    public static void UpdateInterval() => mInterval -= World.Current?.Time.DeltaTime ?? 0f;
+}
