@@ -66,6 +66,14 @@ public sealed class WindowFrontend : IFrontend
     /// <summary>The draw list of the last frame.</summary>
     public DrawList LastDrawList => builder.DrawList;
 
+    /// <summary>Tells the world it is drawn in a window (captures wait for the frame instead of failing).</summary>
+    public void Attach(World world)
+    {
+        lastWorld = world;
+        Display.Of(world).Size = ScreenSize;
+        Display.Of(world).HasWindow = true;
+    }
+
     public double WaitNextFrame()
     {
         if (fixedFrame is { } f) return f;

@@ -15,6 +15,12 @@ internal sealed unsafe class GlRenderer : IDisposable
 {
     private readonly Dictionary<int, (RlMesh Mesh, int Version)> meshes = [];
     private readonly Dictionary<int, (Texture2D Gpu, int Version, int W, int H)> textures = [];
+    private readonly Dictionary<int, long> meshUsed = [];
+    private readonly Dictionary<int, long> textureUsed = [];
+    private long frame;
+
+    /// <summary>Frames a GPU copy may go unused before it is released (the CPU data stays; it is uploaded again if needed).</summary>
+    private const int EvictAfterFrames = 600;
     private readonly RlShader lit;
     private RlMaterial material;
     private readonly int locUv, locLightDir, locLightColor, locAmbientSky, locAmbientGround, locFogColor, locFogParams, locViewPos,
@@ -48,6 +54,8 @@ internal sealed unsafe class GlRenderer : IDisposable
     /// <summary>Draws a whole frame (between the window's begin and end of drawing).</summary>
     public void Execute(DrawList list, RenderSettings settings, Vector2 screen)
     {
+        frame++;
+        if (frame % 300 == 0) Evict();
         Rlgl.DisableBackfaceCulling();
         var count = Math.Min(list.Shadows.Count, FrameBuilder.MaxShadows);
         for (var i = 0; i < count; i++) { shadowData[i] = list.Shadows[i]; shadowStrength[i] = list.ShadowStrengths[i]; }
@@ -231,8 +239,26 @@ internal sealed unsafe class GlRenderer : IDisposable
 
     private static readonly Texture Transparent = new(1, 1, "clear");
 
+    /// <summary>Releases GPU copies of meshes and textures no draw has used for a while (screens that were left, old art).</summary>
+    private void Evict()
+    {
+        foreach (var (id, used) in meshUsed.ToArray())
+        {
+            if (frame - used < EvictAfterFrames) continue;
+            if (meshes.Remove(id, out var m)) Raylib.UnloadMesh(m.Mesh);
+            meshUsed.Remove(id);
+        }
+        foreach (var (id, used) in textureUsed.ToArray())
+        {
+            if (frame - used < EvictAfterFrames) continue;
+            if (textures.Remove(id, out var t)) Raylib.UnloadTexture(t.Gpu);
+            textureUsed.Remove(id);
+        }
+    }
+
     private RlMesh GetMesh(Mesh mesh)
     {
+        meshUsed[mesh.Id] = frame;
         if (meshes.TryGetValue(mesh.Id, out var cached) && cached.Version == mesh.Version) return cached.Mesh;
         if (meshes.TryGetValue(mesh.Id, out var old)) Raylib.UnloadMesh(old.Mesh);
         var gpu = Upload(mesh);
@@ -275,6 +301,7 @@ internal sealed unsafe class GlRenderer : IDisposable
 
     private Texture2D GetTexture(Texture texture)
     {
+        textureUsed[texture.Id] = frame;
         if (textures.TryGetValue(texture.Id, out var c) && c.Version == texture.Version && c.W == texture.Width && c.H == texture.Height)
             return c.Gpu;
         var exists = textures.TryGetValue(texture.Id, out var old);
