@@ -111,7 +111,8 @@ public sealed partial class PixelCanvas
     {
         int x0 = Math.Max(0, (int)MathF.Floor(bounds.X - 1)), y0 = Math.Max(0, (int)MathF.Floor(bounds.Y - 1));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(bounds.Right + 1)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(bounds.Bottom + 1));
-        for (var y = y0; y <= y1; y++)
+        if (x1 < x0 || y1 < y0) return;
+        void Row(int y)
         {
             for (var x = x0; x <= x1; x++)
             {
@@ -121,6 +122,10 @@ public sealed partial class PixelCanvas
                 if (cover > 0) BlendPixel(x, y, colorAt(px, py), cover);
             }
         }
+        // Rows touch separate pixels and the shape functions are pure, so big shapes are painted on several cores;
+        // the result is the same pixel for pixel.
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) >= 32_768) Parallel.For(y0, y1 + 1, Row);
+        else for (var y = y0; y <= y1; y++) Row(y);
     }
 
     /// <summary>Signed distance from a point to a rounded rectangle's edge (negative inside).</summary>
