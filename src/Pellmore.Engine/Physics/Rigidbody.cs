@@ -101,10 +101,11 @@ public sealed class Rigidbody : Behaviour
         set
         {
             constraints = value;
-            if (jbody != null && (value & RigidbodyConstraints.FreezeAll) == RigidbodyConstraints.FreezeAll)
+            if (jbody != null)
             {
-                jbody.Velocity = JVector.Zero;
-                jbody.AngularVelocity = JVector.Zero;
+                // A frozen axis stops at once, not from the next step.
+                jbody.Velocity = Mask(jbody.Velocity, linear: true);
+                jbody.AngularVelocity = Mask(jbody.AngularVelocity, linear: false);
             }
             ApplySettings();
         }
@@ -136,11 +137,19 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>World position of the object's pivot as the simulation has it.</summary>
-    public Vector3 Position => jbody == null ? Transform.Position : (Vector3)jbody.Position - Vector3.Transform(centerOfMass, Rotation);
+    /// <summary>World position of the object's pivot as the simulation has it; setting it moves body and transform at once, keeping the velocity.</summary>
+    public Vector3 Position
+    {
+        get => jbody == null ? Transform.Position : (Vector3)jbody.Position - Vector3.Transform(centerOfMass, Rotation);
+        set => MovePosition(value);
+    }
 
-    /// <summary>World rotation as the simulation has it.</summary>
-    public Quaternion Rotation => jbody == null ? Transform.Rotation : (Quaternion)jbody.Orientation;
+    /// <summary>World rotation as the simulation has it; setting it turns body and transform at once.</summary>
+    public Quaternion Rotation
+    {
+        get => jbody == null ? Transform.Rotation : (Quaternion)jbody.Orientation;
+        set => MoveRotation(value);
+    }
 
     /// <summary>Centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => jbody == null ? Transform.TransformPoint(centerOfMass) : (Vector3)jbody.Position;
@@ -193,8 +202,14 @@ public sealed class Rigidbody : Behaviour
         Vector3 deltaOmega;
         if (mode is ForceMode.Force or ForceMode.Impulse)
         {
+            // Through the body-space inertia and the current orientation: the engine's world-space copy is only
+            // refreshed by a step, and is still zero right after a kinematic body turns dynamic.
             JVector l = mode == ForceMode.Force ? torque * StepSeconds : torque;
-            deltaOmega = JVector.Transform(l, jbody.Data.InverseInertiaWorld);
+            var q = jbody.Orientation;
+            var local = JVector.ConjugatedTransform(l, q);
+            var inverseInertia = jbody.InverseInertia;
+            var turned = JVector.Transform(local, inverseInertia);
+            deltaOmega = Mask(JVector.Transform(turned, q), linear: false);
         }
         else deltaOmega = Mask(mode == ForceMode.Acceleration ? torque * StepSeconds : torque, linear: false);
         if (deltaOmega == Vector3.Zero) return;

@@ -171,8 +171,10 @@ public sealed class RigidbodyTests
         body.AddTorque(new Vector3(0.1f, 0, 0), ForceMode.Impulse);
         // A solid sphere of 1 kg and 0.5 m: I = 2/5·m·r² = 0.1.
         Assert.Equal(1f, body.AngularVelocity.X, 2);
-        body.AddTorque(Vector3.Zero, ForceMode.Impulse);
-        Assert.Equal(0f, body.AngularVelocity.Y, 4);
+        body.Constraints = RigidbodyConstraints.FreezeRotationX;
+        body.AddTorque(new Vector3(0.1f, 0.1f, 0), ForceMode.Impulse);
+        Assert.Equal(1f, body.AngularVelocity.Y, 2);
+        Assert.Equal(0f, body.AngularVelocity.X, 4);
     }
 
     [Fact]
@@ -240,6 +242,8 @@ public sealed class RigidbodyTests
         shoe.Transform.SetParent(null);
         shoeBody.IsKinematic = false;
         shoeBody.AddForce(new Vector3(0, 0, 3), ForceMode.Impulse);
+        shoeBody.AddTorque(new Vector3(0.002f, 0, 0), ForceMode.Impulse);
+        Assert.True(shoeBody.AngularVelocity.X > 0.1f, "spin from the first step on");
         AdvanceWorld(world, 0.5);
         Assert.InRange(shoe.Transform.Position.Z, 0.5f + 1.4f, 0.5f + 1.6f);
         Assert.True(shoe.Transform.Position.Y < 3f);

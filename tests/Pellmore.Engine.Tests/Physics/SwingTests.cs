@@ -103,3 +103,77 @@ public sealed class SwingTests
         Assert.True(Vector3.Distance(seat.Transform.LocalPosition, restPos) < 0.01f, $"seat at {seat.Transform.LocalPosition}");
     }
 }
+
+public sealed class JointTests
+{
+    [Fact]
+    public void HingeTurnsOnlyAboutItsAxisAndStopsAtItsLimits()
+    {
+        using var world = new World();
+        var door = new GameObject("Door", world);
+        door.Transform.Position = new Vector3(0.5f, 1, 0);
+        door.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 0.1f);
+        var body = door.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var hinge = door.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(-0.5f, 0, 0);
+        hinge.Axis = Vector3.UnitY;
+        hinge.UseLimits = true;
+        hinge.MinAngle = -30;
+        hinge.MaxAngle = 30;
+        world.Step(world.Time.FixedDeltaTime);
+        Assert.True(hinge.IsJoined);
+
+        for (var i = 0; i < 150; i++)
+        {
+            body.AddTorque(new Vector3(0.5f, 3, 0.5f));
+            world.Step(world.Time.FixedDeltaTime);
+        }
+        Assert.InRange(MathF.Abs(hinge.Angle), 25f, 32f);
+        var up = door.Transform.Up;
+        Assert.True(up.Y > 0.99f, $"the door tilted: up {up}");
+        // The hinge line stays where it was.
+        Assert.True(Vector3.Distance(door.Transform.TransformPoint(new Vector3(-0.5f, 0, 0)), new Vector3(0, 1, 0)) < 0.02f);
+    }
+
+    [Fact]
+    public void SpawnedChainSimulatesOnItsOwnAndTheTemplateStaysOut()
+    {
+        using var world = new World();
+        var template = new GameObject("ChainTemplate", world);
+        template.SetActive(false);
+        Rigidbody? previous = null;
+        for (var i = 0; i < 4; i++)
+        {
+            var link = new GameObject("Link" + i, world);
+            link.Transform.SetParent(template.Transform, false);
+            link.Transform.LocalPosition = new Vector3(0, -0.5f * i - 0.25f, 0);
+            link.AddComponent<CapsuleCollider>().Height = 0.5f;
+            link.GetComponent<CapsuleCollider>()!.Radius = 0.05f;
+            var body = link.AddComponent<Rigidbody>();
+            var joint = link.AddComponent<BallJoint>();
+            joint.Anchor = new Vector3(0, 0.25f, 0);
+            joint.ConnectedBody = previous;
+            previous = body;
+        }
+        var copy = world.Spawn(template);
+        copy.Transform.Position = new Vector3(0, 3, 0);
+        copy.SetActive(true);
+        world.Step(world.Time.FixedDeltaTime);
+        Assert.Equal(4, world.Physics.BodyCount);
+
+        var last = copy.Transform.GetChild(3).GameObject.GetComponent<Rigidbody>()!;
+        Assert.NotSame(previous, last);
+        Assert.Same(copy.Transform.GetChild(2).GameObject.GetComponent<Rigidbody>(), last.GetComponent<BallJoint>()!.ConnectedBody);
+        last.AddForce(new Vector3(0, 0, 2), ForceMode.Impulse);
+        for (var i = 0; i < 100; i++) world.Step(world.Time.FixedDeltaTime);
+        // The chain hangs from its top anchor, 2 m long at most.
+        Assert.True(Vector3.Distance(last.Transform.Position, new Vector3(0, 3, 0)) < 2.05f);
+        Assert.True(last.Transform.Position.Z != 0);
+        Assert.Equal(new Vector3(0, -1.75f, 0), template.Transform.GetChild(3).LocalPosition);
+
+        Behaviour.Destroy(copy);
+        world.Step(world.Time.FixedDeltaTime);
+        Assert.Equal(0, world.Physics.BodyCount);
+    }
+}
