@@ -13,6 +13,10 @@ public sealed class InputField : Graphic
 {
     private string text = "";
     private float blink;
+    private float repeatIn;
+
+    /// <summary>Seconds a held Backspace or Delete waits before repeating, and the pause between repeats.</summary>
+    private const float RepeatDelay = 0.5f, RepeatRate = 0.05f;
 
     public InputField() => Color = Color.FromHex("#2B2B3A");
 
@@ -93,13 +97,14 @@ public sealed class InputField : Graphic
 
         if (input.TypedText.Length > 0) Insert(input.TypedText);
         var count = TextElements.Count(text);
-        if (input.GetKeyDown(Key.Backspace) && CaretPosition > 0)
+        var (back, del) = Erasing(input, World.Time.UnscaledDeltaTime);
+        if (back && CaretPosition > 0)
         {
             text = TextElements.RemoveAt(text, CaretPosition - 1);
             CaretPosition--;
             Changed();
         }
-        if (input.GetKeyDown(Key.Delete) && CaretPosition < count)
+        if (del && CaretPosition < count)
         {
             text = TextElements.RemoveAt(text, CaretPosition);
             Changed();
@@ -113,6 +118,21 @@ public sealed class InputField : Graphic
             Submit?.Invoke(text);
             DeactivateInputField();
         }
+    }
+
+    /// <summary>Whether Backspace / Delete act this frame: when pressed, then repeatedly while held.</summary>
+    private (bool Back, bool Delete) Erasing(InputState input, float dt)
+    {
+        var back = input.GetKeyDown(Key.Backspace);
+        var del = input.GetKeyDown(Key.Delete);
+        if (back || del) { repeatIn = RepeatDelay; return (back, del); }
+        var holdBack = input.GetKey(Key.Backspace);
+        var holdDel = input.GetKey(Key.Delete);
+        if (!holdBack && !holdDel) return (false, false);
+        repeatIn -= dt;
+        if (repeatIn > 0) return (false, false);
+        repeatIn += RepeatRate;
+        return (holdBack, holdDel && !holdBack);
     }
 
     private void Insert(string typed)

@@ -105,6 +105,28 @@ public class CanvasTests
     }
 
     [Fact]
+    public void HeldBackspaceRepeatsAfterAPause()
+    {
+        var (host, canvas) = Host();
+        using var _ = host;
+        var field = Add<InputField>(canvas, "field", new Vector2(400, 80), Vector3.Zero);
+        field.Text = "abcdefghijklmnopqrstuvwxyz";
+        field.ActivateInputField();
+        host.Input.KeyDown(Key.Backspace);
+        host.RunFrame();
+        Assert.Equal(25, field.Text.Length);
+        host.AdvanceSeconds(0.4);
+        Assert.Equal(25, field.Text.Length);        // still waiting to repeat
+        host.AdvanceSeconds(0.35);
+        Assert.InRange(field.Text.Length, 16, 22);  // then about 20 a second
+        host.Input.KeyUp(Key.Backspace);
+        host.RunFrame();
+        var left = field.Text.Length;
+        host.AdvanceSeconds(1);
+        Assert.Equal(left, field.Text.Length);
+    }
+
+    [Fact]
     public void RecyclingListReusesItsCopiesAsTheListScrolls()
     {
         var (host, canvas) = Host();
