@@ -21,12 +21,22 @@ public abstract class Collider : Behaviour
     internal List<RigidBodyShape> shapes = [];
     internal int id;
     internal int staticVersion = -1;
+    internal int seenVersion = -1;
+    internal Vector3 builtScale;
+    internal Vector3 builtOffset;
+    internal Quaternion builtTurn = Quaternion.Identity;
 
     /// <summary>A trigger reports overlaps (<see cref="Behaviour.OnTriggerEnter"/>) and never pushes. Default value: false.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            // Touches made as the other kind must end, so the next one begins afresh.
+            Changed();
+        }
     }
 
     /// <summary>The surface (friction, bounciness). Default value: null, friction 0.6 and no bounce.</summary>
@@ -94,5 +104,6 @@ public abstract class Collider : Behaviour
         shapes = [];
         id = 0;
         staticVersion = -1;
+        seenVersion = -1;
     }
 }

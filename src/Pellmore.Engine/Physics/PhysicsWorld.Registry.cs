@@ -168,7 +168,9 @@ public sealed partial class PhysicsWorld
         sb.EndCollide += endCollide;
         sb.Position = c.Transform.Position;
         sb.Orientation = c.Transform.Rotation;
-        c.shapes = [.. c.BuildShapes(c.Transform.LossyScale)];
+        c.builtScale = c.Transform.LossyScale;
+        c.seenVersion = c.Transform.Version;
+        c.shapes = [.. c.BuildShapes(c.builtScale)];
         if (c.shapes.Count > 0) sb.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
         ApplySurface(sb, c);
         foreach (var s in c.shapes) byShape[s.ShapeId] = c;
@@ -216,7 +218,11 @@ public sealed partial class PhysicsWorld
             var rel = Quaternion.Normalize(inv * c.Transform.Rotation);
             var offset = Vector3.Transform(c.Transform.Position - bodyPos, inv);
             var turn = JMatrix.CreateFromQuaternion(rel);
-            foreach (var raw in c.BuildShapes(c.Transform.LossyScale)) placed.Add((c, raw, offset, turn));
+            c.builtScale = c.Transform.LossyScale;
+            c.builtOffset = offset;
+            c.builtTurn = rel;
+            c.seenVersion = c.Transform.Version;
+            foreach (var raw in c.BuildShapes(c.builtScale)) placed.Add((c, raw, offset, turn));
         }
 
         // The centre of mass of the solid shapes becomes the body's origin, as the solver turns bodies about it.

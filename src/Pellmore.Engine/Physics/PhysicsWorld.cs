@@ -111,13 +111,35 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     {
         foreach (var rb in bodies)
             if (rb.Transform.Version != rb.writtenVersion) SyncBody(rb);
+        List<Rigidbody>? reshape = null;
         foreach (var c in colliders)
         {
-            if (c.staticBody == null || c.Transform.Version == c.staticVersion) continue;
-            c.staticBody.Position = c.Transform.Position;
-            c.staticBody.Orientation = c.Transform.Rotation;
-            c.staticVersion = c.Transform.Version;
+            var version = c.Transform.Version;
+            if (version == c.seenVersion) continue;
+            c.seenVersion = version;
+            // A collider scaled (a button growing in) or moved within its body needs its shapes made again.
+            var scaleChanged = Vector3.DistanceSquared(c.Transform.LossyScale, c.builtScale) > 1e-10f;
+            if (c.staticBody != null)
+            {
+                if (scaleChanged) { Rebuild(c); continue; }
+                c.staticBody.Position = c.Transform.Position;
+                c.staticBody.Orientation = c.Transform.Rotation;
+                c.staticVersion = version;
+            }
+            else if (c.body is { } rb && (scaleChanged || MovedWithinBody(c, rb)))
+                (reshape ??= []).Add(rb);
         }
+        if (reshape == null) return;
+        foreach (var rb in reshape.Distinct()) { RebuildBody(rb); SyncBody(rb); }
+    }
+
+    private static bool MovedWithinBody(Collider c, Rigidbody rb)
+    {
+        if (c.Transform == rb.Transform) return false;
+        var inv = Quaternion.Inverse(rb.Transform.Rotation);
+        var offset = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inv);
+        var turn = Quaternion.Normalize(inv * c.Transform.Rotation);
+        return Vector3.DistanceSquared(offset, c.builtOffset) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.builtTurn)) < 0.999999f;
     }
 
     /// <summary>Moves the body to where its transform is.</summary>

@@ -147,3 +147,46 @@ public sealed class ContinuousCollisionTests
         Assert.Equal(passesThrough, ball.Transform.Position.Z > 3);
     }
 }
+
+public sealed class ColliderChangeTests
+{
+    [Fact]
+    public void AButtonThatGrowsInFromNothingCanBeHit()
+    {
+        using var world = new World();
+        var dialog = new GameObject("Dialog", world);
+        dialog.Transform.LocalScale = Vector3.Zero;
+        var button = new GameObject("Button", world);
+        button.Transform.SetParent(dialog.Transform, false);
+        button.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 0.1f);
+        var ray = new Ray(new Vector3(0.8f, 0.3f, -5), Vector3.UnitZ);
+        Assert.False(world.Physics.Raycast(ray, out _));
+
+        dialog.Transform.LocalScale = Vector3.One;
+        Assert.True(world.Physics.Raycast(ray, out var hit));
+        Assert.Equal("Button", hit.Collider.Name);
+        dialog.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        Assert.False(world.Physics.Raycast(ray, out _));
+    }
+
+    [Fact]
+    public void AChildColliderMovedWithinItsBodyMovesInTheSimulation()
+    {
+        using var world = new World();
+        var body = new GameObject("Body", world);
+        var rb = body.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var part = new GameObject("Part", world);
+        part.Transform.SetParent(body.Transform, false);
+        part.AddComponent<SphereCollider>().Radius = 0.2f;
+        world.Step(world.Time.FixedDeltaTime);
+        Assert.True(world.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
+
+        part.Transform.LocalPosition = new Vector3(3, 0, 0);
+        world.Step(world.Time.FixedDeltaTime);
+        Assert.False(world.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
+        Assert.True(world.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(0.2f, hit.Point.Y, 3);
+        Assert.Equal(Vector3.Zero, body.Transform.Position);
+    }
+}
