@@ -8,6 +8,14 @@ namespace Pellmore.Engine.Tests.Hosting;
 public sealed class DisplayFixture : IDisposable
 {
     private readonly Process? xvfb;
+    private readonly int? serverPid;
+
+    private const string WatchScript = """
+        Xvfb ":$2" -screen 0 1024x1400x24 -nolisten tcp & x=$!
+        trap 'kill $x 2>/dev/null; exit 0' TERM INT
+        while kill -0 "$1" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done
+        kill $x 2>/dev/null
+        """;
     private readonly string? previousDisplay;
 
     public DisplayFixture()
@@ -17,11 +25,12 @@ public sealed class DisplayFixture : IDisposable
         for (var n = 90; n < 190 && xvfb == null; n++)
         {
             if (InUse(n)) continue;
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1024x1400x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            // A small shell runs the server and stops it as soon as this test process is gone, however it ends.
+            var psi = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { "-c", WatchScript, "xvfb-watch", Environment.ProcessId.ToString(), n.ToString() }) psi.ArgumentList.Add(a);
             Process p;
             try { p = Process.Start(psi)!; }
-            catch (System.ComponentModel.Win32Exception e) { Error = "Xvfb is not installed: " + e.Message; return; }
+            catch (System.ComponentModel.Win32Exception e) { Error = "cannot start Xvfb: " + e.Message; return; }
             p.ErrorDataReceived += (_, _) => { };
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
@@ -30,6 +39,7 @@ public sealed class DisplayFixture : IDisposable
             if (ready && !p.HasExited)
             {
                 xvfb = p;
+                serverPid = LockPid(n);
                 Display = $":{n}";
                 // Should the test run end without disposing fixtures, the server still goes with it.
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
@@ -48,11 +58,17 @@ public sealed class DisplayFixture : IDisposable
     /// <summary>A display number is taken while its lock file names a live process (a stale socket alone is reused).</summary>
     private static bool InUse(int n)
     {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return false;
-        try { return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Directory.Exists($"/proc/{pid}"); }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
+        if (!File.Exists($"/tmp/.X{n}-lock")) return false;
+        var pid = LockPid(n);
+        return pid == null || Directory.Exists($"/proc/{pid}");
+    }
+
+    /// <summary>The server process named in a display's lock file; null when it cannot be read.</summary>
+    private static int? LockPid(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) ? pid : null; }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     // The window library reads DISPLAY from the C environment, which Environment.SetEnvironmentVariable does not change.
@@ -89,6 +105,9 @@ public sealed class DisplayFixture : IDisposable
         if (xvfb == null) return;
         SetDisplay(previousDisplay);
         Stop(xvfb);
+        // Should the watcher have been killed outright, the server it started is asked to quit too.
+        if (serverPid is { } pid && File.Exists($"/proc/{pid}/cmdline") && File.ReadAllText($"/proc/{pid}/cmdline").StartsWith("Xvfb", StringComparison.Ordinal))
+            SendSignal(pid, 15);
         xvfb.Dispose();
     }
 }
