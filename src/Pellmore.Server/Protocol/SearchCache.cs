@@ -25,6 +25,7 @@ internal sealed class SearchCache(TimeProvider clock)
     }
 
     private readonly ConcurrentDictionary<(int, string), Entry> entries = new();
+    private int added;
 
     /// <summary>The answer for the query at the class's write version: a kept one, or one searched now.</summary>
     /// <remarks>A failed search (a refused query, say) is not kept.</remarks>
@@ -32,13 +33,18 @@ internal sealed class SearchCache(TimeProvider clock)
     {
         var key = (cls.Id, query);
         var now = clock.GetTimestamp();
-        if (entries.Count >= MAX_ENTRIES)
+        // Hits only read: a dictionary write (or Count, which takes every lock) per request would serialise them.
+        if (!entries.TryGetValue(key, out var entry) || entry.Version != version || now >= entry.ExpiresAt)
         {
-            entries.Clear();
+            if (Interlocked.Increment(ref added) > MAX_ENTRIES)
+            {
+                entries.Clear();
+                Interlocked.Exchange(ref added, 0);
+            }
+            entry = entries.AddOrUpdate(key,
+                _ => New(),
+                (_, old) => old.Version == version && now < old.ExpiresAt ? old : New());
         }
-        var entry = entries.AddOrUpdate(key,
-            _ => New(),
-            (_, old) => old.Version == version && now < old.ExpiresAt ? old : New());
         try
         {
             var body = await entry.Body.Value;

@@ -93,9 +93,8 @@ internal abstract partial class SqlDocumentStore
             // scores tested here: with the score range in the statement, the planner would walk the score index.
             var r = new SqlParameters();
             var compiler = new ConditionCompiler(Dialect, cls.Layout, r);
-            await using var command = session.Command(
-                $"SELECT num{plan.Slot} FROM records WHERE class_id = {r.Add(cls.Id)} AND {compiler.Compile(removed)}", r);
-            await using var reader = await command.ExecuteReaderAsync(cancel);
+            await using var reader = await session.Command(
+                $"SELECT num{plan.Slot} FROM records WHERE class_id = {r.Add(cls.Id)} AND {compiler.Compile(removed)}", r).ExecuteReaderAsync(cancel);
             while (await reader.ReadAsync(cancel))
             {
                 if (!reader.IsDBNull(0) && reader.GetDouble(0) is var value && plan.Contains(value) && !plan.Excluded.Contains(value))

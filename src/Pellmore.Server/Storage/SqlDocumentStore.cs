@@ -76,7 +76,7 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         }
         // Another process (the provision command) may have added classes since the last look.
         await using var session = await OpenAsync(cancel);
-        await using var command = session.Command("SELECT class_id, name, layout FROM classes");
+        var command = session.Command("SELECT class_id, name, layout FROM classes");
         await using var reader = await command.ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel))
         {
@@ -137,9 +137,9 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         var p = new SqlParameters();
         string data;
         var oldNumbers = new object[ClassLayout.NUMERIC_SLOTS];
-        await using (var command = session.Command(
-            $"SELECT {Dialect.DataText}, num1, num2 FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p))
-        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        var select = session.Command(
+            $"SELECT {Dialect.DataText}, num1, num2 FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p);
+        await using (var reader = await select.ExecuteReaderAsync(cancel))
         {
             if (!await reader.ReadAsync(cancel))
             {
@@ -171,9 +171,9 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         await using var session = await BeginWriteAsync(cancel);
         var p = new SqlParameters();
         var oldNumbers = new object[ClassLayout.NUMERIC_SLOTS];
-        await using (var command = session.Command(
-            $"SELECT num1, num2 FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p))
-        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        var select = session.Command(
+            $"SELECT num1, num2 FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p);
+        await using (var reader = await select.ExecuteReaderAsync(cancel))
         {
             if (!await reader.ReadAsync(cancel))
             {
@@ -235,8 +235,7 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
     private static async Task<List<StoredRecord>> ReadRecordsAsync(StoreSession session, string sql, SqlParameters p, CancellationToken cancel)
     {
         var list = new List<StoredRecord>();
-        await using var command = session.Command(sql, p);
-        await using var reader = await command.ExecuteReaderAsync(cancel);
+        await using var reader = await session.Command(sql, p).ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel))
         {
             list.Add(new StoredRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3)));

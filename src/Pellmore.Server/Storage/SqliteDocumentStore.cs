@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
 namespace Pellmore.Server.Storage;
@@ -9,6 +11,10 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
 
     // SQLite has one writer per file; taking turns here avoids busy retries inside the database.
     private readonly SemaphoreSlim writer = new(1, 1);
+
+    // Readers keep their connections open with their prepared statements; as many as have run at once.
+    private readonly ConcurrentBag<(SqliteConnection Connection, Dictionary<string, DbCommand> Prepared)> readers = [];
+    private volatile bool disposed;
 
     private const int SQLITE_CONFIG_MEMSTATUS = 9;
 
@@ -61,8 +67,30 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         return connection;
     }
 
-    protected override async Task<StoreSession> OpenAsync(CancellationToken cancel) =>
-        new(await ConnectAsync(cancel), null, null);
+    protected override async Task<StoreSession> OpenAsync(CancellationToken cancel)
+    {
+        var (connection, prepared) = await TakeReaderAsync(cancel);
+        return new StoreSession(connection, null, () => GiveBack(connection, prepared), prepared, ownsConnection: false);
+    }
+
+    private async Task<(SqliteConnection, Dictionary<string, DbCommand>)> TakeReaderAsync(CancellationToken cancel) =>
+        readers.TryTake(out var kept) ? kept : (await ConnectAsync(cancel), new Dictionary<string, DbCommand>(StringComparer.Ordinal));
+
+    private void GiveBack(SqliteConnection connection, Dictionary<string, DbCommand> prepared)
+    {
+        if (disposed)
+        {
+            Close(connection, prepared);
+            return;
+        }
+        readers.Add((connection, prepared));
+    }
+
+    private static void Close(SqliteConnection connection, Dictionary<string, DbCommand> prepared)
+    {
+        foreach (var command in prepared.Values) command.Dispose();
+        connection.Dispose();
+    }
 
     protected override async Task<StoreSession> BeginWriteAsync(CancellationToken cancel)
     {
@@ -81,12 +109,18 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
 
     protected override async Task<StoreSession> BeginSnapshotAsync(CancellationToken cancel)
     {
-        var connection = await ConnectAsync(cancel);
-        return new StoreSession(connection, connection.BeginTransaction(deferred: true), null);
+        var (connection, prepared) = await TakeReaderAsync(cancel);
+        return new StoreSession(connection, connection.BeginTransaction(deferred: true), () => GiveBack(connection, prepared),
+            prepared, ownsConnection: false);
     }
 
     public override ValueTask DisposeAsync()
     {
+        disposed = true;
+        while (readers.TryTake(out var kept))
+        {
+            Close(kept.Connection, kept.Prepared);
+        }
         writer.Dispose();
         SqliteConnection.ClearAllPools();
         return ValueTask.CompletedTask;

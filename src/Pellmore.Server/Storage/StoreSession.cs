@@ -3,8 +3,17 @@ using System.Data.Common;
 namespace Pellmore.Server.Storage;
 
 /// <summary>An open connection with its transaction (when one is running) and whatever must be released after it.</summary>
-internal sealed class StoreSession(DbConnection connection, DbTransaction? transaction, Action? release) : IAsyncDisposable
+/// <remarks>
+/// Commands belong to the session (callers do not dispose them). A session over a kept connection reuses that
+/// connection's prepared commands by their text: preparing the score-count statement costs several times its run.
+/// </remarks>
+internal sealed class StoreSession(DbConnection connection, DbTransaction? transaction, Action? release,
+    Dictionary<string, DbCommand>? prepared = null, bool ownsConnection = true) : IAsyncDisposable
 {
+    private const int MAX_PREPARED = 64;
+
+    private readonly List<DbCommand> owned = [];
+
     public DbConnection Connection { get; } = connection;
 
     public DbTransaction? Transaction { get; } = transaction;
@@ -12,23 +21,39 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
     /// <summary>A command on this session with the values bound.</summary>
     public DbCommand Command(string sql, SqlParameters? parameters = null)
     {
+        if (prepared != null && prepared.TryGetValue(sql, out var kept))
+        {
+            kept.Parameters.Clear();
+            kept.Transaction = Transaction;
+            parameters?.BindTo(kept);
+            return kept;
+        }
         var command = Connection.CreateCommand();
         command.Transaction = Transaction;
         command.CommandText = sql;
         parameters?.BindTo(command);
+        if (prepared != null)
+        {
+            if (prepared.Count >= MAX_PREPARED)
+            {
+                foreach (var old in prepared.Values) old.Dispose();
+                prepared.Clear();
+            }
+            prepared[sql] = command;
+        }
+        else
+        {
+            owned.Add(command);
+        }
         return command;
     }
 
-    public async Task<int> ExecuteAsync(string sql, SqlParameters? parameters, CancellationToken cancel)
-    {
-        await using var command = Command(sql, parameters);
-        return await command.ExecuteNonQueryAsync(cancel);
-    }
+    public async Task<int> ExecuteAsync(string sql, SqlParameters? parameters, CancellationToken cancel) =>
+        await Command(sql, parameters).ExecuteNonQueryAsync(cancel);
 
     public async Task<long> ScalarLongAsync(string sql, SqlParameters? parameters, CancellationToken cancel)
     {
-        await using var command = Command(sql, parameters);
-        var value = await command.ExecuteScalarAsync(cancel);
+        var value = await Command(sql, parameters).ExecuteScalarAsync(cancel);
         return value is null or DBNull ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -44,11 +69,18 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
     {
         try
         {
+            foreach (var command in owned)
+            {
+                await command.DisposeAsync();
+            }
             if (Transaction != null)
             {
                 await Transaction.DisposeAsync();
             }
-            await Connection.DisposeAsync();
+            if (ownsConnection)
+            {
+                await Connection.DisposeAsync();
+            }
         }
         finally
         {
