@@ -218,23 +218,54 @@ internal static class ServerLoad
         request.Headers.Add(RequestSignature.TIMESTAMP_HEADER, timestamp);
         request.Headers.Add(RequestSignature.SIGNATURE_HEADER,
             RequestSignature.Compute(CLIENT_KEY, "GET", baseAddress.Host, path, APP_KEY, timestamp, query));
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
         try
         {
-            using var response = await http.SendAsync(request);
-            var body = await response.Content.ReadAsByteArrayAsync();
-            if (response.StatusCode != HttpStatusCode.OK)
+            // The answer is read into a pooled buffer and checked with a forward-only reader, so the generator's own
+            // garbage collections do not show up as server latency.
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+            await using var stream = await response.Content.ReadAsStreamAsync();
+            var length = 0;
+            int read;
+            while ((read = await stream.ReadAsync(buffer.AsMemory(length))) > 0)
             {
-                return false;
+                length += read;
+                if (length == buffer.Length)
+                {
+                    return false;
+                }
             }
-            using var document = JsonDocument.Parse(body);
-            return isTop
-                ? document.RootElement.GetProperty("results").GetArrayLength() == 100
-                : !expectCount || document.RootElement.TryGetProperty("count", out _);
+            return response.StatusCode == HttpStatusCode.OK && Check(buffer.AsSpan(0, length), isTop, expectCount);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or KeyNotFoundException or IOException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or IOException)
         {
             return false;
         }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>A top page holds 100 records; a count answer holds "count".</summary>
+    private static bool Check(ReadOnlySpan<byte> json, bool isTop, bool expectCount)
+    {
+        var reader = new Utf8JsonReader(json);
+        var records = 0;
+        var hasCount = false;
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.StartObject && reader.CurrentDepth == 2)
+            {
+                records++;
+                reader.Skip();
+            }
+            else if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 1 && reader.ValueTextEquals("count"u8))
+            {
+                hasCount = true;
+            }
+        }
+        return isTop ? records == 100 : !expectCount || hasCount;
     }
 
     private static void Report(List<Result> results, int seconds, int rows, int clients, DatabaseTarget database)
