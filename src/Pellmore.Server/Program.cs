@@ -30,5 +30,8 @@ app.UseRequestSignatures();
 // The data store: /2013-09-01/classes/{className} and /2013-09-01/classes/{className}/{objectId}.
 app.MapClasses();
 
+// One line on standard output once the server answers (the settings without the keys), for scripts that wait for it.
+app.Lifetime.ApplicationStarted.Register(() => Console.WriteLine($"pellmore-server: serving ({settings})"));
+
 await app.RunAsync();
 return 0;

@@ -111,6 +111,23 @@ public abstract partial class DataStoreTests
         Assert.Equal(105, all);
     }
 
+    /// <summary>Searches are answered from recent answers; a write to the class must show in the very next one.</summary>
+    [Fact]
+    public async Task ARepeatedSearchSeesTheWriteMadeJustBeforeIt()
+    {
+        await using var run = await StartAsync();
+        if (run is null) return;
+        const string where = """{"score":{"$gt":10}}""";
+        var id = await run.AddAsync(TOTAL, Fields("a", "1", 20));
+        Assert.Equal(1, (await run.Client.SearchAsync(TOTAL, where, count: true)).Count);
+        await run.AddAsync(TOTAL, Fields("b", "2", 30));
+        Assert.Equal(2, (await run.Client.SearchAsync(TOTAL, where, count: true)).Count);
+        await run.Client.UpdateAsync(TOTAL, id, new JsonObject { ["score"] = 5 });
+        Assert.Equal("b", Names((await run.Client.SearchAsync(TOTAL, where, count: true)).Results));
+        await run.Client.SendAsync(HttpMethod.Delete, SigningClient.CLASSES + TOTAL + "/" + id);
+        Assert.Equal(1, (await run.Client.SearchAsync(TOTAL, count: true)).Count);
+    }
+
     /// <summary>The all-time ranking query of the game: no zero scores, none above the ceiling, no banned ids.</summary>
     [Fact]
     public async Task RankingQueryListsBestFirstWithoutZeroCeilingOrBannedScores()
