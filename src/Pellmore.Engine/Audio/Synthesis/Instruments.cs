@@ -163,17 +163,35 @@ public static class Instruments
         => Noise.BandPass(new Noise(seed).White(seconds, Envelope.Struck(400f, 0.0005f)), hz, 2f);
 
     /// <summary>Sums decaying sine partials: (ratio to the fundamental, gain, decay per second).</summary>
+    /// <remarks>Each partial turns a phasor and shrinks a gain sample by sample, instead of calling sine and exp per sample.</remarks>
     public static float[] Partials(float hz, float seconds, (float Ratio, float Gain, float Decay)[] partials)
     {
         var n = (int)(seconds * Rate);
         var output = new float[n];
+        const float attack = 0.0015f;
+        var attackSamples = Math.Max(1, (int)(attack * Rate));
+        var releaseSamples = Math.Max(1, (int)(0.01f * Rate));
         foreach (var (ratio, gain, decay) in partials)
         {
             var f = hz * ratio;
             if (f >= Rate * 0.45f) continue;
-            var envelope = Envelope.Struck(decay, 0.0015f);
             var w = 2 * Math.PI * f / Rate;
-            for (var i = 0; i < n; i++) output[i] += gain * (float)Math.Sin(w * i) * envelope.At(i / (float)Rate, seconds);
+            double c = Math.Cos(w), sn = Math.Sin(w);
+            double re = 1, im = 0;
+            var fall = Math.Exp(-decay / Rate);
+            var level = 1.0;
+            for (var i = 0; i < n; i++)
+            {
+                var g = i < attackSamples ? i / (double)attackSamples : (level *= fall);
+                var untilEnd = n - 1 - i;
+                if (untilEnd < releaseSamples) g *= untilEnd / (double)releaseSamples;
+                output[i] += (float)(gain * im * g);
+                var nr = re * c - im * sn;
+                im = re * sn + im * c;
+                re = nr;
+                // Keep the phasor on the unit circle despite rounding.
+                if ((i & 1023) == 1023) { var m = Math.Sqrt(re * re + im * im); re /= m; im /= m; }
+            }
         }
         return output;
     }

@@ -25,12 +25,14 @@ public static class Oscillator
         var n = (int)(seconds * sampleRate);
         var output = new float[n];
         double phase = 0;
+        // The glide multiplies the frequency by the same ratio every sample.
+        var step = n > 1 ? Math.Pow(toHz / (double)fromHz, 1.0 / (n - 1)) : 1.0;
+        double f = fromHz;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)sampleRate;
-            var f = fromHz * MathF.Pow(toHz / fromHz, n > 1 ? i / (float)(n - 1) : 0);
             phase += f / sampleRate;
-            output[i] = Sample(wave, phase) * envelope.At(t, seconds);
+            f *= step;
+            output[i] = Sample(wave, phase) * envelope.At(i / (float)sampleRate, seconds);
         }
         return output;
     }
