@@ -8,14 +8,14 @@ namespace Pellmore.Content;
 public static class BoxMesh
 {
     /// <summary>Adds a box of <paramref name="_size"/> at <paramref name="_center"/>; every face shows <paramref name="_side"/>, the front (+z) <paramref name="_front"/> and the top <paramref name="_top"/> when given.</summary>
-    public static void Add(MeshBuilder _b, Vector3 _center, Vector3 _size, RectF _side, RectF? _front = null, RectF? _top = null, Matrix4x4? _transform = null)
+    public static void Add(MeshBuilder _b, Vector3 _center, Vector3 _size, RectF _side, RectF? _front = null, RectF? _top = null, Matrix4x4? _transform = null, float _texWidth = CharacterAtlas.SIZE, float _texHeight = CharacterAtlas.SIZE)
     {
         var h = _size / 2;
         var m = _transform ?? Matrix4x4.Identity;
         Vector3 P(float x, float y, float z) => Vector3.Transform(_center + new Vector3(x * h.X, y * h.Y, z * h.Z), m);
         void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RectF r)
         {
-            var (min, max) = CharacterAtlas.Uv(r);
+            var (min, max) = CharacterAtlas.Uv(r, _texWidth, _texHeight);
             _b.AddQuad(a, b, c, d, min, max);
         }
         Face(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), _side);

@@ -33,13 +33,13 @@ public static class CharacterAtlas
 
     /// <summary>Texture coordinates of a rectangle's corners: (left, bottom) and (right, top) of the picture as seen upright.</summary>
     /// <remarks>Texture rows run from the top of the canvas (v down), so the picture's bottom edge has the larger v.</remarks>
-    public static (Vector2 min, Vector2 max) Uv(RectF _rect)
+    public static (Vector2 min, Vector2 max) Uv(RectF _rect, float _width = SIZE, float _height = SIZE)
     {
         // Half a pixel in from each edge, so bilinear filtering never bleeds a neighbouring region into a part.
-        var x0 = (_rect.X + 0.5f) / SIZE;
-        var x1 = (_rect.Right - 0.5f) / SIZE;
-        var top = (_rect.Y + 0.5f) / SIZE;
-        var bottom = (_rect.Bottom - 0.5f) / SIZE;
+        var x0 = (_rect.X + 0.5f) / _width;
+        var x1 = (_rect.Right - 0.5f) / _width;
+        var top = (_rect.Y + 0.5f) / _height;
+        var bottom = (_rect.Bottom - 0.5f) / _height;
         return (new Vector2(x0, bottom), new Vector2(x1, top));
     }
 }
