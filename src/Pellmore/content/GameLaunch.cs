@@ -12,6 +12,7 @@ public static class GameLaunch
     {
         _world.Resources.Register(MainSceneTemplate.PATH, () => MainSceneTemplate.Build(_world));
         Sounds.SoundLibrary.Register(_world);
+        MainGameScene.Register(_world);
         PlaceholderScreens.RegisterMissing(_world);
     }
 

@@ -1,0 +1,19 @@
+using Pellmore.Characters;
+using Pellmore.Engine.Core;
+
+namespace Pellmore.Content;
+
+/// <summary>The long-lived managers a game needs (skin catalogue, style textures), made when the world has none.</summary>
+public static class GameServices
+{
+    /// <summary>Adds under a "GameServices" root every manager the world lacks; answers the root.</summary>
+    public static GameObject Build(World _world)
+    {
+        var root = new GameObject("GameServices", _world);
+        if (_world.FindFirstObjectOfType<SkinListManager>() == null)
+            Scene.Child(root, "SkinListManager").AddComponent(new SkinListManager { skinList = CharacterContent.BuildSkinList() });
+        if (_world.FindFirstObjectOfType<StyleTextureManager>() == null)
+            Scene.Child(root, "StyleTextureManager").AddComponent(CharacterContent.Fill(new StyleTextureManager()));
+        return root;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Pellmore.Characters;
+using Pellmore.Engine.Core;
+using Pellmore.Engine.Physics;
+using Pellmore.Engine.Rendering;
+using Pellmore.Game;
+
+namespace Pellmore.Content;
+
+/// <summary>Builds "Scene_MainGame", the template of one game, and the six "Stage/…" templates it spawns from.</summary>
+public static class MainGameScene
+{
+    public const string PATH = "Scene_MainGame";
+
+    /// <summary>The field camera's start pose: behind and to the right of the swing, looking down the field.</summary>
+    public const float CAMERA_PITCH = 24f, CAMERA_YAW = -24f, CAMERA_FOV = 52f;
+
+    /// <summary>Marker lines every 5 m from 5 m to this far.</summary>
+    public const int METER_LINE_MAX = 60;
+
+    /// <summary>Registers the game scene and the stages with the world's resources.</summary>
+    public static void Register(World _world)
+    {
+        _world.Resources.Register(PATH, () => Build(_world));
+        for (var i = 0; i < StageCatalogue.Stages.Count; i++)
+        {
+            var no = i;
+            _world.Resources.Register(StageListManager.STAGE_PATH + StageCatalogue.Stages[no].Name, () => StageBuilder.Build(_world, no));
+        }
+    }
+
+    public static GameObject Build(World _world)
+    {
+        var root = new GameObject(PATH, _world);
+        root.SetActive(false);
+        root.AddComponent<Scene_MainGame>();
+
+        // The display first: its managers must be live when the game controller wakes and sets it up.
+        var hud = GameHud.Build(root);
+        var managers = Scene.Child(root, "Managers");
+        var stages = managers.AddComponent<StageListManager>();
+        foreach (var theme in StageCatalogue.Stages)
+        {
+            stages.objNameList.Add(theme.Name);
+            stages.swingMaterialList.Add(Scene.Lit(theme.SwingFrame, "swing_" + theme.Name));
+        }
+
+        var camObj = Scene.Child(root, "FieldCamera", GameManager.CAMERA_DEF_LOCAL_POS);
+        camObj.Transform.LocalEulerAngles = new Vector3(CAMERA_PITCH, CAMERA_YAW, 0f);
+        var camera = camObj.AddComponent<Camera>();
+        camera.FieldOfView = CAMERA_FOV;
+        camera.FarClipPlane = 400f;
+        camera.CullingMask = ~((1 << GameHud.HUD_LAYER) | (1 << MainSceneTemplate.OVERLAY_LAYER));
+
+        var anchor = Scene.Child(root, "StageAnchor");
+        var characterMat = new Material(Shader.Character, "character");
+        var swing = SwingBuilder.Build(root, stages.swingMaterialList[0], Scene.Lit(Color.FromHex("#D5DCE6"), "chain"), characterMat);
+        var body = swing.Body;
+        var effects = Scene.Child(root, "HitEffects");
+        var hitEffects = new GameObject?[StageCatalogue.Stages.Count];
+        for (var i = 0; i < hitEffects.Length; i++) hitEffects[i] = LandingEffects.Build(effects, i);
+        body.shoesMaterials = [.. ShoeBuilder.Looks()];
+        body.rightShoesObj = [ShoeBuilder.Build(body.GameObject, ShoesObject.ShoesType.RIGHT, hitEffects, body.shoesMaterials[0])];
+        body.leftShoesObj = [ShoeBuilder.Build(body.GameObject, ShoesObject.ShoesType.LEFT, hitEffects, body.shoesMaterials[0])];
+
+        var lines = BuildMeterLines(root, camObj.Transform);
+
+        var chara = managers.AddComponent<CharaController>();
+        chara.charaObj = body;
+        chara.charaStyle = swing.Style;
+        chara.swingButton = hud.SwingButton;
+        chara.kickButton = hud.KickButton;
+
+        var game = managers.AddComponent<GameManager>();
+        game.fieldCamera = camera;
+        game.startDirection = hud.Countdown;
+        game.stageAnchor = anchor;
+        game.swingMeshs = swing.FrameMeshes;
+        game.meterLineMeshRenderer = lines;
+        game.resultHud = hud.Result;
+        hud.PauseButton.AddClickEvent(game.ClickPauseButton);
+        return root;
+    }
+
+    /// <summary>A line across the field every 5 m, each with its distance on a board that faces the camera.</summary>
+    private static List<MeshRenderer> BuildMeterLines(GameObject _root, Transform _camera)
+    {
+        var group = Scene.Child(_root, "MeterLines");
+        var lines = new List<MeshRenderer>();
+        var lineMesh = MeshPrimitives.Box(new Vector3(14f, 0.01f, 0.14f));
+        var quad = MeshPrimitives.Plane(1.6f, 0.8f);
+        for (var m = 5; m <= METER_LINE_MAX; m += 5)
+        {
+            var line = Scene.Mesh(group, "Line" + m, lineMesh, Scene.Lit(GameManager.METER_LINE_DEFAULT, "meter_line"), new Vector3(0f, 0.012f, m));
+            lines.Add(line);
+            var label = Scene.Child(group, "Label" + m, new Vector3(-6.2f, 0.9f, m));
+            var board = Scene.Mesh(label, "Board", quad, new Material(Shader.Unlit, "marker") { MainTexture = StageArt.MarkerLabel(m), RenderQueue = RenderQueue.Transparent });
+            // The plane faces up; stood up it faces the camera's way once the board copies the camera's turn.
+            board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+            var billboard = label.AddComponent<BillboardUI>();
+            billboard.lookTarget = _camera;
+            billboard.isAdjustScale = true;
+        }
+        return lines;
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Pellmore.Data;
+
+namespace Pellmore.Game;
+
+public sealed partial class GameManager
+{
+    protected override void Awake()
+    {
+        FitCamera();
+        defCameraRotX = CameraTransform?.LocalEulerAngles.X ?? 0f;
+        StartGame();
+        var stageNo = StageChoice.Choose(
+            GameSaveData.debugSelectStageNo,
+            IsFirstPlay(),
+            GameSaveData.selectStageNo,
+            StageListManager.Instance?.GetStageNum() ?? 0,
+            World.Random.Next);
+        GameSaveData.selectStageNo = stageNo;
+        World.Log.Debug("ステージ：" + stageNo);
+        BuildStage(stageNo);
+    }
+
+    /// <summary>Reads and clears the first-play flag; the clear is saved with the next save by anyone.</summary>
+    private bool IsFirstPlay()
+    {
+        if (GameSaveData.debugSelectStageNo != -1) return false;
+        if (World.Store.GetInt(PREF_FIRST_PLAY, 1) != 1) return false;
+        World.Store.SetInt(PREF_FIRST_PLAY, 0);
+        return true;
+    }
+
+    /// <summary>Back to idle: score display hidden, the full time shown, the camera at its start.</summary>
+    public void Init()
+    {
+        currentState = State.NONE;
+        var ui = GameUIManager.Instance;
+        ui?.HideScore();
+        ui?.SetTimeLimit((int)maxTimeLimit);
+        ResetCamera();
+    }
+
+    /// <summary>Sets up one game of <c>playerNum</c> players and two kicks each, and asks for the start.</summary>
+    public void StartGame()
+    {
+        Init();
+        timeLimit = maxTimeLimit;
+        playerNum = 1;
+        playCount = 0;
+        secondPlayerOrder = new int[playerNum];
+        scoreArray = new float[playerNum][];
+        for (var i = 0; i < playerNum; i++) scoreArray[i] = new float[2];
+        remainingPlayer = [.. Enumerable.Range(0, playerNum)];
+        nowTurnPlayer = GetRandomPlayerNo();
+        secondPlayerOrder[0] = nowTurnPlayer;
+        currentState = State.INIT_START;
+        var ui = GameUIManager.Instance;
+        ui?.ShowScore();
+        ui?.ShowTimeLimit();
+        ui?.SetScore(0f, false);
+        ui?.SetScore(0f, true);
+    }
+
+    protected override void Update()
+    {
+        switch (currentState)
+        {
+            case State.INIT_START: InitStart(); break;
+            case State.GAME_END_CHECK: GameEndCheck(); break;
+            case State.INIT_GAME_END:
+                currentState = State.GAME_END;
+                handOver = World.Tweens.DelayedCall(HAND_OVER_TIME, ProcessEndPlayer);
+                break;
+            case State.GAME_END:
+                if (CurrentShoes() is { } shoes) MoveCamera(shoes);
+                break;
+            case State.INIT_RESULT:
+                currentState = State.RESULT;
+                ShowResult();
+                break;
+        }
+    }
+
+    private void InitStart()
+    {
+        currentState = State.START;
+        var chara = CharaController.Instance;
+        chara?.Init();
+        if (chara?.charaObj is { } body)
+        {
+            body.rightShoesObj[nowTurnPlayer].GameObject.SetActive(true);
+            body.leftShoesObj[nowTurnPlayer].GameObject.SetActive(true);
+            body.StopVelocity();
+        }
+        GameUIManager.Instance?.SetActiveUIObject(true);
+        startDirection?.Play(() =>
+        {
+            currentState = State.GAME_END_CHECK;
+            CharaController.Instance?.SetCurrentState(CharaController.State.INIT_SWING);
+        });
+    }
+
+    private void GameEndCheck()
+    {
+        var chara = CharaController.Instance;
+        var shoes = CurrentShoes();
+        if (chara == null || shoes == null) return;
+        var kick = GetNowEachPlayerCount();
+        if (shoes.IsEnd)
+        {
+            currentState = State.INIT_GAME_END;
+            scoreArray[nowTurnPlayer][kick] = KickDistance.Measure(shoes.Transform.LocalPosition);
+        }
+        var ui = GameUIManager.Instance;
+        if (chara.CurrentState == CharaController.State.SWING)
+        {
+            if (CameraTransform is { } cam && chara.charaObj is { } body)
+            {
+                var p = cam.Position;
+                var b = body.Transform.Position;
+                cam.Position = new Vector3(Lerp(p.X, b.X + 1.5f, 0.01f), p.Y, Lerp(p.Z, b.Z - 2f, 0.01f));
+            }
+            timeLimit -= World.Time.DeltaTime;
+            if (timeLimit < 0f)
+            {
+                chara.Fly();
+                timeLimit = 0f;
+            }
+            ui?.SetTimeLimit(timeLimit);
+        }
+        else if (chara.CurrentState == CharaController.State.FLYING)
+        {
+            MoveCamera(shoes);
+            ui?.SetScore(KickDistance.CutToCentimetres(shoes.Transform.LocalPosition.Z), kick == 1);
+        }
+    }
+
+    /// <summary>The shoe of the kick in progress.</summary>
+    public ShoesObject? CurrentShoes()
+    {
+        var body = CharaController.Instance?.charaObj;
+        if (body == null) return null;
+        var shoes = GetNowEachPlayerCount() == 1 ? body.leftShoesObj : body.rightShoesObj;
+        return nowTurnPlayer < shoes.Length ? shoes[nowTurnPlayer] : null;
+    }
+
+    /// <summary>The hand-over after a kick: the next kick, or the result after the last.</summary>
+    public void ProcessEndPlayer()
+    {
+        var chara = CharaController.Instance;
+        if (!IsRemainingPlayer() && playCount >= playerNum)
+        {
+            if (chara != null && chara.CurrentState != CharaController.State.END)
+            {
+                chara.SetCurrentState(CharaController.State.END);
+                currentState = State.INIT_RESULT;
+                World.Log.Debug("リザルトへ");
+            }
+            return;
+        }
+        playCount++;
+        var ui = GameUIManager.Instance;
+        ui?.SetScore(0f, false);
+        ui?.SetScore(0f, true);
+        if (!IsRemainingPlayer())
+            for (var i = 0; i < playerNum; i++) remainingPlayer.Add(secondPlayerOrder[i]);
+        prevTurnPlayer = nowTurnPlayer;
+        if (playCount < playerNum)
+        {
+            nowTurnPlayer = GetRandomPlayerNo();
+            secondPlayerOrder[playCount] = nowTurnPlayer;
+        }
+        else
+        {
+            nowTurnPlayer = secondPlayerOrder[playCount - playerNum];
+            remainingPlayer.RemoveAt(0);
+            ui?.SetScore(scoreArray[nowTurnPlayer][0], false);
+        }
+        if (chara != null && chara.CurrentState != CharaController.State.END)
+        {
+            chara.SetCurrentState(CharaController.State.END);
+            InitNextPlayerChange();
+            World.Log.Debug("次のキャラへ");
+        }
+    }
+
+    /// <summary>Puts the swing back at rest and starts the next kick at once (no countdown).</summary>
+    public void InitNextPlayerChange()
+    {
+        var chara = CharaController.Instance;
+        chara?.charaObj?.StopVelocity();
+        var ui = GameUIManager.Instance;
+        ui?.SetSwingGauge(0f);
+        ResetCamera();
+        timeLimit = maxTimeLimit;
+        ui?.SetTimeLimit((int)maxTimeLimit);
+        if (CameraTransform is { } cam)
+        {
+            var e = cam.LocalEulerAngles;
+            cam.LocalEulerAngles = new Vector3(defCameraRotX, e.Y, e.Z);
+        }
+        ui?.GetTimeLimitObj()?.SetActive(true);
+        ui?.GetSwingGaugeObj()?.SetActive(true);
+        currentState = State.GAME_END_CHECK;
+        if (playCount < playerNum + 1 && chara?.charaObj is { } body)
+            body.leftShoesObj[prevTurnPlayer].GameObject.SetActive(false);
+        chara?.SetCurrentState(CharaController.State.INIT_SWING);
+    }
+
+    /// <summary>The on-screen pause button: opens the pause menu when the scene has one, with the button sound.</summary>
+    public void ClickPauseButton()
+    {
+        pause?.SetActive(true);
+//PENDING         AudioManager.Instance?.SePlay(SE_INDEX.BUTTON_COMMON, false, 0f, 1f, 1f, 0f);
+    }
+
+    protected override void OnDisable()
+    {
+        World.Tweens.KillAll();
+        handOver = null;
+    }
+
+    private static float Lerp(float _a, float _b, float _t) => _a + (_b - _a) * _t;
+}

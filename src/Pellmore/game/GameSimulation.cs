@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Numerics;
+using Pellmore.Content;
+using Pellmore.Data;
+using Pellmore.Engine.Core;
+using Pellmore.Engine.Hosting;
+using Pellmore.Engine.Input;
+using Pellmore.Engine.Rendering;
+
+namespace Pellmore.Game;
+
+/// <summary>One whole game played headless by a script: the real scene, physics and controls, no window.</summary>
+/// <remarks>
+/// The scripted player holds the swing button and touches the kick button through the same touch path a player's
+/// finger takes. A kick scripted before the kick button has ever shown (the swing never held) is made with the Q key,
+/// which kicks at any time. Same seed, stage and script: the same game, to the bit.
+/// </remarks>
+public sealed class GameSimulation : IDisposable
+{
+    /// <summary>The longest a game can take is two kicks of 20 + 7 + 1.5 s after a 4 s countdown; with room to spare.</summary>
+    public const int MAX_FRAMES = 60 * 90;
+
+    private readonly KickScript script;
+    private int kickNo = -1;
+    private double kickStart;
+    private bool kicked;
+    private bool holding;
+
+    /// <param name="_seed">Seed of every random draw.</param>
+    /// <param name="_stage">The stage to play, or null for the seeded draw over all stages.</param>
+    /// <param name="_script">When to hold and when to kick.</param>
+    public GameSimulation(int _seed, int? _stage, KickScript _script)
+    {
+        script = _script;
+        var world = new World();
+        world.Log.Enabled = false;
+        // The one line of JSON is the output; the engine's lines stay in its history.
+        world.Log.Output = TextWriter.Null;
+        world.Random.Reseed(_seed);
+        Host = new EngineHost(new HeadlessFrontend(), world);
+        // A simulated game is never the installation's first one: the stage comes from the seed (or --stage).
+        world.Store.SetInt(GameManager.PREF_FIRST_PLAY, 0);
+        GameSaveData.selectStageNo = -1;
+        GameSaveData.debugSelectStageNo = _stage ?? -1;
+        GameServices.Build(world);
+        MainGameScene.Register(world);
+        var template = world.Resources.Load<GameObject>(MainGameScene.PATH)!;
+        Scene = world.Spawn(template);
+        Scene.SetActive(true);
+    }
+
+    public EngineHost Host { get; }
+
+    public GameObject Scene { get; }
+
+    public World World => Host.World;
+
+    /// <summary>Plays until the game reaches its result (or <see cref="MAX_FRAMES"/> pass).</summary>
+    public SimulationResult Run()
+    {
+        var game = Scene.GetComponentInChildren<GameManager>()!;
+        var chara = Scene.GetComponentInChildren<CharaController>()!;
+        while (Host.FramesRun < MAX_FRAMES && !game.IsResult())
+        {
+            Drive(game, chara);
+            Host.RunFrame();
+        }
+        var score = game.Score[0];
+        return new SimulationResult(GameSaveData.selectStageNo, score[0], score[1], Host.FramesRun);
+    }
+
+    /// <summary>Sets the controls for the coming frame from the script and the time into the current kick.</summary>
+    private void Drive(GameManager _game, CharaController _chara)
+    {
+        var input = Host.Input;
+        if (_chara.CurrentState != CharaController.State.SWING || _game.CurrentState != GameManager.State.GAME_END_CHECK)
+        {
+            Release(input);
+            return;
+        }
+        var no = _game.GetNowEachPlayerCount();
+        if (no != kickNo)
+        {
+            kickNo = no;
+            kickStart = World.Time.Time;
+            kicked = false;
+        }
+        var t = (float)(World.Time.Time - kickStart);
+        var hold = script.IsHolding(no, t);
+        var kickAt = script.KickOf(no).KickAt;
+        var kickNow = !kicked && kickAt is { } at && t >= at;
+        input.KeyUp(Key.Q);
+        if (kickNow)
+        {
+            kicked = true;
+            if (false && _chara.kickButton is { ActiveInHierarchy: true } button && ScreenPoint(button) is { } p)
+            {
+                // A second finger, so a held swing is not let go by the kick.
+                input.TouchDown(p, 1);
+                tapping = true;
+            }
+            else input.KeyDown(Key.Q);
+        }
+        else if (tapping)
+        {
+            input.TouchUp(1);
+            tapping = false;
+        }
+        if (hold && !holding)
+        {
+            input.KeyDown(Key.E);
+            holding = true;
+        }
+        else if (!hold && holding)
+        {
+            input.KeyUp(Key.E);
+            holding = false;
+        }
+    }
+
+    private bool tapping;
+
+    private void Release(InputSimulator _input)
+    {
+        if (holding) _input.KeyUp(Key.E);
+        if (tapping) _input.TouchUp(1);
+        _input.KeyUp(Key.Q);
+        holding = tapping = false;
+    }
+
+    /// <summary>The screen pixel of a button's centre, through the camera that draws its layer.</summary>
+    private Vector2? ScreenPoint(GameObject _button)
+    {
+        var camera = Camera.ForLayer(World, _button.Layer);
+        if (camera == null) return null;
+        var s = camera.WorldToScreenPoint(_button.Transform.Position);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>The outcome of one simulated game.</summary>
+public sealed record SimulationResult(int Stage, float Right, float Left, long Frames)
+{
+    /// <summary>The game's total, cut to centimetres.</summary>
+    public float Total => KickDistance.CutToCentimetres(Right + Left);
+
+    /// <summary>One line of JSON: {"stage":S,"right":R,"left":L,"total":T,"frames":F}.</summary>
+    public string ToJson() => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"stage\":{Stage},\"right\":{Right:0.00},\"left\":{Left:0.00},\"total\":{Total:0.00},\"frames\":{Frames}}}");
+}

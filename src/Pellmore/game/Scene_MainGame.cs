@@ -1,0 +1,32 @@
+using Pellmore.Framework;
+
+namespace Pellmore.Game;
+
+/// <summary>The root of the main-game scene: starts the game music and resets the game controller each time the scene is entered.</summary>
+public sealed class Scene_MainGame : BehaviourExtension
+{
+    protected override void OnEnable()
+    {
+        OpenLayer();
+//PENDING         var audio = AudioManager.Instance;
+//PENDING         if (audio != null)
+//PENDING         {
+//PENDING             if (!audio.IsBgmPlaying(BGM_INDEX.MAIN_GAME))
+//PENDING             {
+//PENDING                 audio.BgmStop(BGM_INDEX.MAX_NUM, true);
+//PENDING                 audio.BgmPlay(BGM_INDEX.MAIN_GAME, true, 0f, GameDataParams.BGM_VOLUME, 1f, 0f);
+//PENDING             }
+//PENDING             audio.BgmVolumeChange(GameDataParams.BGM_VOLUME);
+//PENDING         }
+        // The controller below this root wakes after this call within the same spawn, so it is looked up directly.
+        (GameObject.GetComponentInChildren<GameManager>(includeHidden: true) ?? GameManager.Instance)?.Init();
+    }
+
+    public void OpenLayer() => SceneManager.Instance?.AddNowLayerCloseCallBack(LayerEnd);
+
+    /// <summary>The back key on the bare game screen does nothing (the scene manager plays its button sound).</summary>
+    public void LayerEnd(SceneManager.LayerCloseType _closeType) { }
+
+    /// <summary>True while nothing (dialog, menu) is above the game.</summary>
+    public bool IsActive() => SceneManager.Instance?.IsTopLayer(LayerEnd) ?? false;
+}
