@@ -44,6 +44,9 @@ public static class GameHud
         var spriteCamera = camObj.AddComponent<SpriteCamera>();
         spriteCamera.NativeResolution = new Vector2(750f, 1334f);
 
+        // Touches are read through the display's camera: the swing and kick buttons are what they hit.
+        root.AddComponent<TouchManager>().myCamera = camera;
+
         var uiObj = Scene.Child(root, "UIObj");
         var ui = root.AddComponent<GameUIManager>();
         ui.uiObj = uiObj;

@@ -3,13 +3,22 @@ using Pellmore.Engine.Core;
 
 namespace Pellmore.Content;
 
-/// <summary>The long-lived managers a game needs (skin catalogue, style textures), made when the world has none.</summary>
+/// <summary>The long-lived managers a game needs (audio, skin catalogue, style textures), made when the world has none.</summary>
 public static class GameServices
 {
     /// <summary>Adds under a "GameServices" root every manager the world lacks; answers the root.</summary>
-    public static GameObject Build(World _world)
+    public static GameObject Build(World _world) => AddTo(new GameObject("GameServices", _world));
+
+    /// <summary>Adds under <paramref name="_root"/> every manager its world lacks; answers the root.</summary>
+    public static GameObject AddTo(GameObject _root)
     {
-        var root = new GameObject("GameServices", _world);
+        var root = _root;
+        var _world = root.World;
+        if (_world.FindFirstObjectOfType<Audio.AudioManager>() == null)
+        {
+            Sounds.SoundLibrary.Register(_world);
+            Sounds.AudioContent.AddManager(Scene.Child(root, "AudioManager"));
+        }
         if (_world.FindFirstObjectOfType<SkinListManager>() == null)
             Scene.Child(root, "SkinListManager").AddComponent(new SkinListManager { skinList = CharacterContent.BuildSkinList() });
         if (_world.FindFirstObjectOfType<StyleTextureManager>() == null)

@@ -18,14 +18,15 @@ public static class MainGameScene
     /// <summary>Marker lines every 5 m from 5 m to this far.</summary>
     public const int METER_LINE_MAX = 60;
 
-    /// <summary>Registers the game scene and the stages with the world's resources.</summary>
+    /// <summary>Registers the game scene and the stages with the world's resources, leaving any already registered.</summary>
     public static void Register(World _world)
     {
-        _world.Resources.Register(PATH, () => Build(_world));
+        if (!_world.Resources.Contains(PATH)) _world.Resources.Register(PATH, () => Build(_world));
         for (var i = 0; i < StageCatalogue.Stages.Count; i++)
         {
             var no = i;
-            _world.Resources.Register(StageListManager.STAGE_PATH + StageCatalogue.Stages[no].Name, () => StageBuilder.Build(_world, no));
+            var path = StageListManager.STAGE_PATH + StageCatalogue.Stages[no].Name;
+            if (!_world.Resources.Contains(path)) _world.Resources.Register(path, () => StageBuilder.Build(_world, no));
         }
     }
 
@@ -78,6 +79,7 @@ public static class MainGameScene
         game.swingMeshs = swing.FrameMeshes;
         game.meterLineMeshRenderer = lines;
         game.resultHud = hud.Result;
+        game.gameUI = hud.Ui;
         hud.PauseButton.AddClickEvent(game.ClickPauseButton);
         return root;
     }

@@ -58,6 +58,7 @@ public static class MainSceneTemplate
         managerObj.Transform.Position = Vector3.Zero;
 
         Sounds.AudioContent.AddManager(Child(root, "AudioManager"));
+        GameServices.AddTo(Child(root, "GameServices"));
         BuildDialog(Child(root, "DM"), art);
         BuildToast(Child(root, "ToastManager"), art);
 

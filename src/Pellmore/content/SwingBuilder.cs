@@ -64,13 +64,13 @@ public static class SwingBuilder
                 var top = BAR_HEIGHT - i * LINK_LENGTH;
                 var link = Scene.Child(root, $"Chain{(side < 0 ? "L" : "R")}{i}", new Vector3(CHAIN_X * side, top - LINK_LENGTH / 2f, 0f));
                 var rb = link.AddComponent(new Rigidbody { Mass = LINK_MASS, Drag = 0.05f, AngularDrag = 0.5f });
-                link.AddComponent(new BallJoint { ConnectedBody = above, Anchor = new Vector3(0f, LINK_LENGTH / 2f, 0f) });
+                link.AddComponent(new HingeJoint { ConnectedBody = above, Anchor = new Vector3(0f, LINK_LENGTH / 2f, 0f), Axis = Vector3.UnitX });
                 var r = Scene.Mesh(link, "Link", linkMesh, _chainMaterial);
                 linkRenderers.Add(r);
                 links.Add(rb);
                 above = rb;
             }
-            bodyObj.AddComponent(new BallJoint { ConnectedBody = above, Anchor = new Vector3(CHAIN_X * side, 0.05f, 0f) });
+            bodyObj.AddComponent(new HingeJoint { ConnectedBody = above, Anchor = new Vector3(CHAIN_X * side, 0.05f, 0f), Axis = Vector3.UnitX });
         }
         chara.chainBodies = [.. links];
         chara.chainMeshRenderers = [.. linkRenderers];

@@ -7,7 +7,7 @@ public sealed partial class CharaController
 {
     /// <summary>True while a touch's ray hits the button's collider in this frame (a hidden button cannot be touched).</summary>
     private static bool IsTouched(GameObject? _button)
-        => false; //PENDING-TOUCH _button != null && _button.ActiveInHierarchy && TouchManager.Instance is { } touch && touch.CheckHitObject(_button, -1);
+        => _button != null && _button.ActiveInHierarchy && TouchManager.Instance is { } touch && touch.CheckHitObject(_button, -1);
 
     private static void SetButtonColor(GameObject? _button, Color _color)
     {

@@ -1,3 +1,4 @@
+using Pellmore.Audio;
 using System.Numerics;
 using Pellmore.Data;
 using Pellmore.Engine.Physics;
@@ -72,8 +73,8 @@ public sealed partial class CharaObject
             body.AddTorque(new Vector3(s * a, s * b, 0f), ForceMode.Impulse);
         }
         else shoes.SetActiveCollider(true);
-//PENDING         AudioManager.Instance?.SePlay(SE_INDEX.SHOE_FLY, false, 0f, 1f, 1f, 0f);
-//PENDING         if (GameSaveData.IsPlayVibe()) VibrationManager.Vibration(-1, 1, true);
+        AudioManager.Instance?.SePlay(SE_INDEX.SHOE_FLY, false, 0f, 1f, 1f, 0f);
+        if (GameSaveData.IsPlayVibe()) VibrationManager.Vibration(-1, 1, true);
     }
 
     /// <summary>Puts the body and every chain link back at rest in their starting places.</summary>

@@ -1,3 +1,4 @@
+using Pellmore.Audio;
 using System.Numerics;
 using Pellmore.Data;
 using Pellmore.Engine.Core;
@@ -75,22 +76,22 @@ public sealed partial class CharaObject : BehaviourExtension
 
     private void PlayCreak(bool _forward)
     {
-//PENDING         var audio = AudioManager.Instance;
-//PENDING         var rnd = World.Random;
-//PENDING         if (GameSaveData.selectStageNo == ROPE_STAGE_NO)
-//PENDING         {
-//PENDING             if (_forward)
-//PENDING                 audio?.SePlay(rnd.Next(2) == 0 ? SE_INDEX.ROPE_SWING_0 : SE_INDEX.ROPE_SWING_1, false, 0f, 0.5f, 1f, 0f);
-//PENDING             else if (rnd.Next(2) == 0)
-//PENDING                 audio?.SePlay(SE_INDEX.ROPE_SWING_1, false, 0f, 0.6f, 1f, 0f);
-//PENDING             else
-//PENDING                 audio?.SePlay(SE_INDEX.ROPE_SWING_0, false, 0f, 0.8f, 1f, 0f);
-//PENDING         }
-//PENDING         else
-//PENDING         {
-//PENDING             audio?.SePlay(SE_INDEX.SWING_0 + rnd.Next(3), false, 0f, 0.5f, 1f, 0f);
-//PENDING             audio?.SePlay(SE_INDEX.SWING_3 + rnd.Next(3), false, 0f, 0.3f, 1f, 0f);
-//PENDING         }
+        var audio = AudioManager.Instance;
+        var rnd = World.Random;
+        if (GameSaveData.selectStageNo == ROPE_STAGE_NO)
+        {
+            if (_forward)
+                audio?.SePlay(rnd.Next(2) == 0 ? SE_INDEX.ROPE_SWING_0 : SE_INDEX.ROPE_SWING_1, false, 0f, 0.5f, 1f, 0f);
+            else if (rnd.Next(2) == 0)
+                audio?.SePlay(SE_INDEX.ROPE_SWING_1, false, 0f, 0.6f, 1f, 0f);
+            else
+                audio?.SePlay(SE_INDEX.ROPE_SWING_0, false, 0f, 0.8f, 1f, 0f);
+        }
+        else
+        {
+            audio?.SePlay(SE_INDEX.SWING_0 + rnd.Next(3), false, 0f, 0.5f, 1f, 0f);
+            audio?.SePlay(SE_INDEX.SWING_3 + rnd.Next(3), false, 0f, 0.3f, 1f, 0f);
+        }
         Creaked?.Invoke(_forward);
     }
 }

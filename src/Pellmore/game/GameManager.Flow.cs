@@ -1,3 +1,4 @@
+using Pellmore.Audio;
 using System.Numerics;
 using Pellmore.Data;
 
@@ -34,7 +35,7 @@ public sealed partial class GameManager
     public void Init()
     {
         currentState = State.NONE;
-        var ui = GameUIManager.Instance;
+        var ui = Ui;
         ui?.HideScore();
         ui?.SetTimeLimit((int)maxTimeLimit);
         ResetCamera();
@@ -54,7 +55,7 @@ public sealed partial class GameManager
         nowTurnPlayer = GetRandomPlayerNo();
         secondPlayerOrder[0] = nowTurnPlayer;
         currentState = State.INIT_START;
-        var ui = GameUIManager.Instance;
+        var ui = Ui;
         ui?.ShowScore();
         ui?.ShowTimeLimit();
         ui?.SetScore(0f, false);
@@ -92,7 +93,7 @@ public sealed partial class GameManager
             body.leftShoesObj[nowTurnPlayer].GameObject.SetActive(true);
             body.StopVelocity();
         }
-        GameUIManager.Instance?.SetActiveUIObject(true);
+        Ui?.SetActiveUIObject(true);
         startDirection?.Play(() =>
         {
             currentState = State.GAME_END_CHECK;
@@ -111,7 +112,7 @@ public sealed partial class GameManager
             currentState = State.INIT_GAME_END;
             scoreArray[nowTurnPlayer][kick] = KickDistance.Measure(shoes.Transform.LocalPosition);
         }
-        var ui = GameUIManager.Instance;
+        var ui = Ui;
         if (chara.CurrentState == CharaController.State.SWING)
         {
             if (CameraTransform is { } cam && chara.charaObj is { } body)
@@ -159,7 +160,7 @@ public sealed partial class GameManager
             return;
         }
         playCount++;
-        var ui = GameUIManager.Instance;
+        var ui = Ui;
         ui?.SetScore(0f, false);
         ui?.SetScore(0f, true);
         if (!IsRemainingPlayer())
@@ -189,7 +190,7 @@ public sealed partial class GameManager
     {
         var chara = CharaController.Instance;
         chara?.charaObj?.StopVelocity();
-        var ui = GameUIManager.Instance;
+        var ui = Ui;
         ui?.SetSwingGauge(0f);
         ResetCamera();
         timeLimit = maxTimeLimit;
@@ -211,7 +212,7 @@ public sealed partial class GameManager
     public void ClickPauseButton()
     {
         pause?.SetActive(true);
-//PENDING         AudioManager.Instance?.SePlay(SE_INDEX.BUTTON_COMMON, false, 0f, 1f, 1f, 0f);
+        AudioManager.Instance?.SePlay(SE_INDEX.BUTTON_COMMON, false, 0f, 1f, 1f, 0f);
     }
 
     protected override void OnDisable()

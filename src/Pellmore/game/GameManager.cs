@@ -46,6 +46,9 @@ public sealed partial class GameManager : SingletonCustom<GameManager>
     /// <summary>The end-of-game board of the game screen (until the result screen exists).</summary>
     public GameResultHud? resultHud;
 
+    /// <summary>The game display; set on the scene object, as the controller sets it up before the display has woken.</summary>
+    public GameUIManager? gameUI;
+
     // Run-time state.
     private State currentState;
     private int playerNum;
@@ -75,6 +78,8 @@ public sealed partial class GameManager : SingletonCustom<GameManager>
     public event Action<GameManager>? ResultReached;
 
     public void SetCurrentState(State _state) => currentState = _state;
+
+    private GameUIManager? Ui => gameUI ?? GameUIManager.Instance;
 
     /// <summary>1 in the second pass (left shoe), 0 in the first (right shoe).</summary>
     public int GetNowEachPlayerCount() => playCount >= playerNum ? 1 : 0;

@@ -93,7 +93,7 @@ public sealed class GameSimulation : IDisposable
         if (kickNow)
         {
             kicked = true;
-            if (false && _chara.kickButton is { ActiveInHierarchy: true } button && ScreenPoint(button) is { } p)
+            if (_chara.kickButton is { ActiveInHierarchy: true } button && ScreenPoint(button) is { } p)
             {
                 // A second finger, so a held swing is not let go by the kick.
                 input.TouchDown(p, 1);
@@ -106,14 +106,14 @@ public sealed class GameSimulation : IDisposable
             input.TouchUp(1);
             tapping = false;
         }
-        if (hold && !holding)
+        if (hold && !holding && _chara.swingButton is { } swing && ScreenPoint(swing) is { } sp)
         {
-            input.KeyDown(Key.E);
+            input.TouchDown(sp, 0);
             holding = true;
         }
         else if (!hold && holding)
         {
-            input.KeyUp(Key.E);
+            input.TouchUp(0);
             holding = false;
         }
     }
@@ -122,7 +122,7 @@ public sealed class GameSimulation : IDisposable
 
     private void Release(InputSimulator _input)
     {
-        if (holding) _input.KeyUp(Key.E);
+        if (holding) _input.TouchUp(0);
         if (tapping) _input.TouchUp(1);
         _input.KeyUp(Key.Q);
         holding = tapping = false;

@@ -1,3 +1,4 @@
+using Pellmore.Audio;
 using Pellmore.Framework;
 
 namespace Pellmore.Game;
@@ -8,16 +9,16 @@ public sealed class Scene_MainGame : BehaviourExtension
     protected override void OnEnable()
     {
         OpenLayer();
-//PENDING         var audio = AudioManager.Instance;
-//PENDING         if (audio != null)
-//PENDING         {
-//PENDING             if (!audio.IsBgmPlaying(BGM_INDEX.MAIN_GAME))
-//PENDING             {
-//PENDING                 audio.BgmStop(BGM_INDEX.MAX_NUM, true);
-//PENDING                 audio.BgmPlay(BGM_INDEX.MAIN_GAME, true, 0f, GameDataParams.BGM_VOLUME, 1f, 0f);
-//PENDING             }
-//PENDING             audio.BgmVolumeChange(GameDataParams.BGM_VOLUME);
-//PENDING         }
+        var audio = AudioManager.Instance;
+        if (audio != null)
+        {
+            if (!audio.IsBgmPlaying(BGM_INDEX.MAIN_GAME))
+            {
+                audio.BgmStop(BGM_INDEX.MAX_NUM, true);
+                audio.BgmPlay(BGM_INDEX.MAIN_GAME, true, 0f, GameDataParams.BGM_VOLUME, 1f, 0f);
+            }
+            audio.BgmVolumeChange(GameDataParams.BGM_VOLUME);
+        }
         // The controller below this root wakes after this call within the same spawn, so it is looked up directly.
         (GameObject.GetComponentInChildren<GameManager>(includeHidden: true) ?? GameManager.Instance)?.Init();
     }

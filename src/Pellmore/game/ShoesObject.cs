@@ -1,3 +1,4 @@
+using Pellmore.Audio;
 using System.Numerics;
 using Pellmore.Data;
 using Pellmore.Engine.Core;
@@ -103,8 +104,8 @@ public sealed class ShoesObject : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Tag != GameDataParams.TAG_FIELD) return;
-//PENDING         AudioManager.Instance?.SePlay(SE_INDEX.SHOE_HIT, false, 0f, 0.5f, 1f, 0f);
-//PENDING         if (GameSaveData.IsPlayVibe()) VibrationManager.Vibration(-1, 1, true);
+        AudioManager.Instance?.SePlay(SE_INDEX.SHOE_HIT, false, 0f, 0.5f, 1f, 0f);
+        if (GameSaveData.IsPlayVibe()) VibrationManager.Vibration(-1, 1, true);
         var stage = GameSaveData.selectStageNo;
         var spawned = 0;
         if (stage >= 0 && stage < hitEffects.Length && hitEffects[stage] is { } effect)

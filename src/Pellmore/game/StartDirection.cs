@@ -1,3 +1,4 @@
+using Pellmore.Audio;
 using System.Collections;
 using System.Numerics;
 using Pellmore.Engine.Core;
@@ -45,7 +46,7 @@ public sealed partial class StartDirection : Behaviour
         {
             if (i > 0) SetFrame(COUNT_FRAMES[i]);
             PopIn(COUNT_ANIM_TIME, Ease.OutQuad);
-//PENDING             AudioManager.Instance?.SePlay(SE_INDEX.START_COUNT, false, 0f, 0.5f, 1f, 0f);
+            AudioManager.Instance?.SePlay(SE_INDEX.START_COUNT, false, 0f, 0.5f, 1f, 0f);
             yield return new WaitSeconds(INTERVAL_TIME);
         }
         SetFrame(START_FRAME);
@@ -58,7 +59,7 @@ public sealed partial class StartDirection : Behaviour
                     obj.SetActive(false);
                     _callback();
                 }));
-//PENDING         AudioManager.Instance?.SePlay(SE_INDEX.START, false, 0f, 1f, 1f, 0f);
+        AudioManager.Instance?.SePlay(SE_INDEX.START, false, 0f, 1f, 1f, 0f);
     }
 
     private void SetFrame(string _frame)

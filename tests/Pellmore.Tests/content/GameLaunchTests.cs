@@ -68,7 +68,7 @@ public sealed class GameLaunchTests : IDisposable
     }
 
     [Fact]
-    public void StandInTitlePlaysAndTheStandInGameGoesBack()
+    public void StandInTitlePlaysTheGameAndTheGameGivesWayToTheTitle()
     {
         StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
         using var host = new EngineHost(new HeadlessFrontend());
@@ -81,8 +81,11 @@ public sealed class GameLaunchTests : IDisposable
         host.AdvanceSeconds(2);
         Assert.Equal(SceneType.MAIN_GAME, scenes.GetNowScene());
 
-        Tap(host, scenes.mSceneObject[(int)SceneType.MAIN_GAME]!, "BackButton");
+        var game = scenes.mSceneObject[(int)SceneType.MAIN_GAME]!;
+        Assert.NotNull(game.GetComponentInChildren<Pellmore.Game.GameManager>());
+        scenes.NextScene(SceneType.TITLE);
         host.AdvanceSeconds(2);
+        Assert.True(game.IsDestroyed);
         Assert.Equal(SceneType.TITLE, scenes.GetNowScene());
         StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
     }
