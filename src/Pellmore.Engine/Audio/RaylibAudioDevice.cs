@@ -43,7 +43,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return new SoundVoice(alias);
         }
         var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);
-        var voice = new StreamVoice(this, clip, stream, (int)(position * clip.SampleRate), loop);
+        var voice = new StreamVoice(clip, stream, (int)(position * clip.SampleRate), loop);
         Raylib.SetAudioStreamVolume(stream, volume);
         Raylib.SetAudioStreamPitch(stream, MathF.Max(0.01f, MathF.Abs(pitch)));
         voice.Feed(chunk);
@@ -108,7 +108,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    private sealed class StreamVoice(RaylibAudioDevice device, AudioClip clip, AudioStream stream, int cursor, bool loop) : IAudioVoice
+    private sealed class StreamVoice(AudioClip clip, AudioStream stream, int cursor, bool loop) : IAudioVoice
     {
         public AudioStream Stream => stream;
 
@@ -142,7 +142,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         public void Stop()
         {
-            if (Stopped || device.disposed && Stopped) return;
+            if (Stopped) return;
             Stopped = true;
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);

@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<(ulong, ulong)> shapePairs = [];
     private readonly Dictionary<(int, int), int> touching = [];
     private readonly Dictionary<(ulong, ulong), List<(Vector3 OnA, Vector3 OnB, Vector3 Normal)>> stepContacts = [];
+    // Point lists are reused from step to step: resting bodies report their contacts every step.
+    private readonly Stack<List<(Vector3 OnA, Vector3 OnB, Vector3 Normal)>> spareLists = [];
 
     /// <summary>Tells the behaviours on <paramref name="trigger"/>'s object that <paramref name="other"/> entered it, as the simulation would.</summary>
     /// <remarks>For behaviours that find fast bodies crossing a trigger between two steps.</remarks>
@@ -65,7 +67,7 @@ public sealed partial class PhysicsWorld
     {
         var key = shapeA < shapeB ? (shapeA, shapeB) : (shapeB, shapeA);
         if (shapeA > shapeB) { (pointA, pointB) = (pointB, pointA); normalTowardsB = -normalTowardsB; }
-        if (!stepContacts.TryGetValue(key, out var list)) stepContacts[key] = list = [];
+        if (!stepContacts.TryGetValue(key, out var list)) stepContacts[key] = list = spareLists.Count > 0 ? spareLists.Pop() : new(4);
         if (list.Count < 4) list.Add((pointA, pointB, normalTowardsB));
     }
 
@@ -93,11 +95,13 @@ public sealed partial class PhysicsWorld
     private void DispatchCollisions()
     {
         begunKeys.Clear();
-        if (begun.Count == 0) { stepContacts.Clear(); return; }
+        if (begun.Count == 0) { RecycleContacts(); return; }
         var pending = begun.ToArray();
         begun.Clear();
-        var found = new Dictionary<(ulong, ulong), List<(Vector3, Vector3, Vector3)>>(stepContacts);
-        stepContacts.Clear();
+        var found = new Dictionary<(ulong, ulong), List<(Vector3, Vector3, Vector3)>>();
+        foreach (var (k1, k2, _) in pending)
+            if (stepContacts.TryGetValue((k1, k2), out var points)) found[(k1, k2)] = [.. points];
+        RecycleContacts();
         foreach (var (key1, key2, relativeVelocity) in pending)
         {
             if (!byShape.TryGetValue(key1, out var a) || !byShape.TryGetValue(key2, out var b)) continue;
@@ -125,6 +129,12 @@ public sealed partial class PhysicsWorld
             Notify(a, x => x.OnCollisionEnter(forA));
             Notify(b, x => x.OnCollisionEnter(forB));
         }
+    }
+
+    private void RecycleContacts()
+    {
+        foreach (var list in stepContacts.Values) { list.Clear(); spareLists.Push(list); }
+        stepContacts.Clear();
     }
 
     /// <summary>The arbiter's live contact points, with normals facing each side.</summary>
