@@ -41,23 +41,25 @@ public static class PlaceholderScreens
         var panelObj = Child(root, "Panel");
         var panel = panelObj.AddComponent<SlicedSprite>();
         panel.SetSprite(art, "dialog_frame");
-        panel.Dimensions = new Vector2(600f, _back == SceneManager.SceneType.MAX ? 500f : 640f);
+        var height = _back == SceneManager.SceneType.MAX ? 500f : 640f;
+        var top = height / 2f;
+        panel.Dimensions = new Vector2(600f, height);
         panelObj.Transform.LocalPosition = new Vector3(0f, _back == SceneManager.SceneType.MAX ? -70f : 0f, 0f);
         var title = Child(panelObj, "Title").AddComponent<TextMesh>();
-        title.Transform.LocalPosition = new Vector3(0f, 200f, 0f);
+        title.Transform.LocalPosition = new Vector3(0f, top - 100f, 0f);
         title.Text = _title;
         title.FontSize = 64f;
         title.SortingOrder = 1;
         var note = Child(panelObj, "Note").AddComponent<TextMesh>();
-        note.Transform.LocalPosition = new Vector3(0f, 90f, 0f);
+        note.Transform.LocalPosition = new Vector3(0f, top - 190f, 0f);
         note.Text = "この画面はまだ準備中です";
         note.FontSize = 30f;
         note.Color = note.Color with { A = 0.7f };
         note.SortingOrder = 1;
 
-        Button(panelObj, art, "PlayButton", "common_underlay", _play, new Vector3(0f, -40f, 0f), root, nameof(PlaceholderScreen.ClickPlay));
+        Button(panelObj, art, "PlayButton", "common_underlay", _play, new Vector3(0f, top - 310f, 0f), root, nameof(PlaceholderScreen.ClickPlay));
         if (_back != SceneManager.SceneType.MAX)
-            Button(panelObj, art, "BackButton", "pause_back_button", null, new Vector3(0f, -180f, 0f), root, nameof(PlaceholderScreen.ClickBack));
+            Button(panelObj, art, "BackButton", "pause_back_button", null, new Vector3(0f, top - 450f, 0f), root, nameof(PlaceholderScreen.ClickBack));
         return root;
     }
 

@@ -19,7 +19,7 @@ public static class UiPreviews
         _launcher.Scenes.Register("LoadingPreview", "developer: the loading display while the screen is covered", host =>
             Start(host, SceneManager.SceneType.TITLE, UiPreview.KIND.LOADING));
         _launcher.Scenes.Register("FadePreview", "developer: the cover half-way through a scene change", host =>
-            Start(host, SceneManager.SceneType.TITLE, UiPreview.KIND.FADE));
+            Start(host, SceneManager.SceneType.MAIN_GAME, UiPreview.KIND.FADE));
     }
 
     private static void Start(EngineHost _host, SceneManager.SceneType _scene, UiPreview.KIND _kind)
@@ -63,6 +63,8 @@ public sealed class UiPreview : Behaviour
                         DM.PARAM_LIST.SHOW_BACK_FADE, true);
                     break;
                 case KIND.FADE:
+                    scenes.NextScene(SceneManager.SceneType.TITLE);
+                    break;
                 case KIND.LOADING:
                     scenes.NextScene(SceneManager.SceneType.MAIN_GAME);
                     break;
