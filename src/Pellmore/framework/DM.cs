@@ -89,10 +89,13 @@ public sealed partial class DM : SingletonCustom<DM>
             if (IsShowLog(SHOW_LOG_TYPE.WARNING)) FrameworkLog.Warning(World, "ダイアログがActive状態");
             return;
         }
+        // A ready table (from Hash) is taken as it is; otherwise the list alternates keys and values. A list of odd
+        // length cannot be read (Hash has logged it): no dialog rather than one with the wrong words on it.
+        var table = _paramList is [Dictionary<string, object> ready] ? ready : Hash(_paramList);
+        if (table == null) return;
         Log(SHOW_LOG_TYPE.VERVOSE, "ダイアログを表示する");
         ShowBlocker(true);
-        var table = Hash(_paramList);
-        mDialogParameter = table == null ? [] : CleanArgs(table);
+        mDialogParameter = CleanArgs(table);
 
         if (!mInitListFlg)
         {

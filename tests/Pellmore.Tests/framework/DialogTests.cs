@@ -260,4 +260,31 @@ public sealed class DialogTests
         ui.Advance(0.55f);
         Assert.Equal(1, closed);
     }
+
+    [Fact]
+    public void ListOfOddLengthOpensNothingAndAReadyTableWorks()
+    {
+        using var ui = Ready();
+        ui.Dialogs.OpenDialog("dialog_text", "半端", "call_back");
+        Assert.True(ui.World.Log.Contains(LogLevel.Error, "Hash requires an even number of arguments"));
+        Assert.False(ui.Dialogs.IsOpen());
+        Assert.False(ui.Dialogs.mTouchBlock!.GameObject.ActiveSelf);
+
+        ui.Dialogs.OpenDialog(DM.Hash("DIALOG_TEXT", "表から", "Show_Back_Fade", true)!);
+        Assert.True(ui.Dialogs.IsOpen());
+        Assert.Equal("表から", ui.Dialogs.mDialogText!.Text);
+        Assert.Equal(0.39215687f, ui.Dialogs.mTouchBlock.ColorA);
+    }
+
+    [Fact]
+    public void WrongTypesAreLoggedAndIgnored()
+    {
+        using var ui = Ready();
+        ui.Dialogs.OpenDialog("dialog_text", 42, "dialog_size_w", "wide", "char_size", "big");
+        Assert.True(ui.World.Log.Contains(LogLevel.Error, "型が違います : 42"));
+        Assert.True(ui.World.Log.Contains(LogLevel.Error, "型が違います : wide"));
+        Assert.False(ui.World.Log.Contains(LogLevel.Error, "型が違います : big")); // char_size falls back silently
+        Assert.Equal("", ui.Dialogs.mDialogText!.Text);
+        Assert.Equal(ui.Dialogs.GetDefDialogTextSize(), ui.Dialogs.mDialogText.CharacterSize);
+    }
 }
