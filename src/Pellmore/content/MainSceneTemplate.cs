@@ -140,7 +140,8 @@ public static class MainSceneTemplate
         var labelObj = Child(template, "Label");
         labelObj.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
         var label = labelObj.AddComponent<TextMesh>();
-        label.FontSize = 0.1f;
+        // The default label size (335) then draws 40 units high, the size of the words baked into the common faces.
+        label.FontSize = 0.12f;
         label.CharacterSize = DMButton.DEF_CHAR_SIZE;
         label.Color = UiArt.INK;
         label.SortingOrder = ORDER_BUTTON_TEXT;
