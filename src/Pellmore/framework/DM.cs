@@ -94,6 +94,9 @@ public sealed partial class DM : SingletonCustom<DM>
         var table = _paramList is [Dictionary<string, object> ready] ? ready : Hash(_paramList);
         if (table == null) return;
         Log(SHOW_LOG_TYPE.VERVOSE, "ダイアログを表示する");
+        // A dialog still up under another layer is replaced: its buttons must not pile up under the new ones.
+        for (var i = mDialogButton.Count - 1; i >= 0; i--) Destroy(mDialogButton[i].GameObject);
+        mDialogButton.Clear();
         ShowBlocker(true);
         mDialogParameter = CleanArgs(table);
 

@@ -287,4 +287,17 @@ public sealed class DialogTests
         Assert.Equal("", ui.Dialogs.mDialogText!.Text);
         Assert.Equal(ui.Dialogs.GetDefDialogTextSize(), ui.Dialogs.mDialogText.CharacterSize);
     }
+
+    [Fact]
+    public void DialogReopenedUnderAnotherLayerDoesNotPileUpButtons()
+    {
+        using var ui = Ready();
+        ui.Dialogs.OpenDialog("dialog_text", "一つ目", "call_back", DM.List(() => { }, () => { }));
+        SceneManager.LayerClose other = _ => { };
+        ui.Scenes.AddNowLayerCloseCallBack(other); // something opened over the dialog
+        ui.Dialogs.OpenDialog("dialog_text", "二つ目", "call_back", DM.List(() => { }, () => { }));
+        ui.Step();
+        Assert.Equal(2, ui.Dialogs.mDialogButton.Count);
+        Assert.Equal(2, ui.Dialogs.mButtonAnchor!.Transform.ChildCount);
+    }
 }
