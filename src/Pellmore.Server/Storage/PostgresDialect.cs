@@ -47,5 +47,5 @@ internal sealed class PostgresDialect : SqlDialect
     public override string DataText => "data::text";
 
     public override IReadOnlyList<string> Schema { get; } =
-        SharedSchema("INTEGER", "TEXT COLLATE \"C\"", "DOUBLE PRECISION", "JSONB", "SERIAL", " NULLS LAST");
+        SharedSchema("INTEGER", "TEXT COLLATE \"C\"", "DOUBLE PRECISION", "JSONB", "SERIAL", " NULLS LAST", "");
 }

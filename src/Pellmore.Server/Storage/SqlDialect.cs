@@ -44,7 +44,7 @@ internal abstract class SqlDialect
     public abstract IReadOnlyList<string> Schema { get; }
 
     /// <summary>The shared table and index statements, with the database's types filled in.</summary>
-    protected static IReadOnlyList<string> SharedSchema(string classId, string text, string real, string json, string serial, string descNullsLast)
+    protected static IReadOnlyList<string> SharedSchema(string classId, string text, string real, string json, string serial, string descNullsLast, string clustered)
     {
         var statements = new List<string>
         {
@@ -55,7 +55,7 @@ internal abstract class SqlDialect
             "CREATE INDEX IF NOT EXISTS records_create ON records (class_id, create_date, object_id)",
             "CREATE INDEX IF NOT EXISTS records_update ON records (class_id, update_date, object_id)",
             "CREATE TABLE IF NOT EXISTS score_counts (class_id INTEGER NOT NULL, slot INTEGER NOT NULL, "
-                + "level INTEGER NOT NULL, bucket BIGINT NOT NULL, n BIGINT NOT NULL, PRIMARY KEY (class_id, slot, level, bucket))",
+                + $"level INTEGER NOT NULL, bucket BIGINT NOT NULL, n BIGINT NOT NULL, PRIMARY KEY (class_id, slot, level, bucket)){clustered}",
         };
         for (var slot = 1; slot <= ClassLayout.NUMERIC_SLOTS; slot++)
         {

@@ -49,5 +49,6 @@ internal sealed class SqliteDialect : SqlDialect
     public override string DataText => "data";
 
     public override IReadOnlyList<string> Schema { get; } =
-        SharedSchema("INTEGER", "TEXT", "REAL", "TEXT", "INTEGER", "");
+        // Score counts live in their key's b-tree: a range of buckets is one run of leaf pages, not a row lookup each.
+        SharedSchema("INTEGER", "TEXT", "REAL", "TEXT", "INTEGER", "", " WITHOUT ROWID");
 }

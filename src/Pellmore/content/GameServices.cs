@@ -23,6 +23,11 @@ public static class GameServices
             Scene.Child(root, "SkinListManager").AddComponent(new SkinListManager { skinList = CharacterContent.BuildSkinList() });
         if (_world.FindFirstObjectOfType<StyleTextureManager>() == null)
             Scene.Child(root, "StyleTextureManager").AddComponent(CharacterContent.Fill(new StyleTextureManager()));
+        // The backend client and its connection indicator; the client connects at its first request.
+        if (_world.FindFirstObjectOfType<Online.NiftyNetwork>() == null)
+            Scene.Child(root, "NiftyNetwork").AddComponent<Online.NiftyNetwork>();
+        if (_world.FindFirstObjectOfType<Ads.AccessDialog>() == null)
+            Scene.Child(root, "AccessDialog").AddComponent<Ads.AccessDialog>();
         return root;
     }
 }

@@ -68,7 +68,6 @@ public partial class NiftyNetwork : SingletonCustom<NiftyNetwork>
         creatorId = Store.GetString(DEFINE_CREATOR_ID, "");
         Store.Save();
         clockTime = default;
-        connection = BackendSetup.Connect(World);
     }
 
     protected override void OnDestroy()
@@ -174,6 +173,7 @@ public partial class NiftyNetwork : SingletonCustom<NiftyNetwork>
     private static float ToFloat(double _value) =>
         float.Parse(_value.ToString("R", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 
+    // Connected at the first request, so that a run that never goes online never starts the in-process server.
     private BackendConnection Connection => connection ??= BackendSetup.Connect(World);
 
     private void Log(string _line) => World.Log.Debug(_line);

@@ -35,8 +35,9 @@ public static class BackendSetup
                 : Task.FromException<Uri>(new InvalidOperationException($"setting {SETTING_BACKEND}: \"{url}\" is not an http address"));
             return new BackendConnection(endpoint, appKey, clientKey, dispatcher, () => clock.UtcNow);
         }
+        // A world without a store file keeps nothing, so its ranking is a throwaway file of its own.
         var folder = Path.GetDirectoryName(_world.Store.FilePath)
-            ?? Path.Combine(Path.GetTempPath(), "pellmore-ranking-" + Environment.ProcessId);
+            ?? Path.Combine(Path.GetTempPath(), "pellmore-ranking-" + Guid.NewGuid().ToString("N"));
         var embedded = new EmbeddedServer(Path.Combine(folder, EMBEDDED_FILE));
         return new BackendConnection(embedded.Endpoint, embedded.AppKey, embedded.ClientKey, dispatcher, () => clock.UtcNow, embedded);
     }
