@@ -15,6 +15,7 @@ DemoScene.Register(launcher);
 
 // Subcommands: pellmore NAME [options] (launcher.Commands.Add).
 SimulateCommand.Register(launcher);
+ScreenshotTourCommand.Register(launcher);
 
 // The window frontend of windowed runs (launcher.WindowFrontend); the "font" setting picks the Japanese font.
 launcher.HostCreated += host => Font.ConfigureDefault(host.World.Settings.Get("font"));

@@ -13,7 +13,7 @@ public static class MainGameScene
     public const string PATH = "Scene_MainGame";
 
     /// <summary>The field camera's start pose: behind and to the right of the swing, looking down the field.</summary>
-    public const float CAMERA_PITCH = 24f, CAMERA_YAW = -24f, CAMERA_FOV = 52f;
+    public const float CAMERA_PITCH = 47f, CAMERA_YAW = -42f, CAMERA_FOV = 62f;
 
     /// <summary>Marker lines every 5 m from 5 m to this far.</summary>
     public const int METER_LINE_MAX = 60;
@@ -84,21 +84,30 @@ public static class MainGameScene
         return root;
     }
 
+    /// <summary>An upright picture facing −z (towards a camera whose turn the board copies), its texture upright.</summary>
+    private static Mesh BoardQuad(float _width, float _height)
+    {
+        var b = new MeshBuilder();
+        var w = _width / 2f;
+        var h = _height / 2f;
+        // Texture rows run from the top of the picture, so the top edge reads v = 0.
+        b.AddQuad(new Vector3(-w, -h, 0f), new Vector3(-w, h, 0f), new Vector3(w, h, 0f), new Vector3(w, -h, 0f), new Vector2(0f, 1f), new Vector2(1f, 0f));
+        return b.ToMesh("board");
+    }
+
     /// <summary>A line across the field every 5 m, each with its distance on a board that faces the camera.</summary>
     private static List<MeshRenderer> BuildMeterLines(GameObject _root, Transform _camera)
     {
         var group = Scene.Child(_root, "MeterLines");
         var lines = new List<MeshRenderer>();
         var lineMesh = MeshPrimitives.Box(new Vector3(14f, 0.01f, 0.14f));
-        var quad = MeshPrimitives.Plane(1.6f, 0.8f);
+        var quad = BoardQuad(0.6f, 0.3f);
         for (var m = 5; m <= METER_LINE_MAX; m += 5)
         {
             var line = Scene.Mesh(group, "Line" + m, lineMesh, Scene.Lit(GameManager.METER_LINE_DEFAULT, "meter_line"), new Vector3(0f, 0.012f, m));
             lines.Add(line);
-            var label = Scene.Child(group, "Label" + m, new Vector3(-6.2f, 0.9f, m));
-            var board = Scene.Mesh(label, "Board", quad, new Material(Shader.Unlit, "marker") { MainTexture = StageArt.MarkerLabel(m), RenderQueue = RenderQueue.Transparent });
-            // The plane faces up; stood up it faces the camera's way once the board copies the camera's turn.
-            board.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+            var label = Scene.Child(group, "Label" + m, new Vector3(-4.6f, 0.45f, m));
+            Scene.Mesh(label, "Board", quad, new Material(Shader.Unlit, "marker") { MainTexture = StageArt.MarkerLabel(m), RenderQueue = RenderQueue.Transparent });
             var billboard = label.AddComponent<BillboardUI>();
             billboard.lookTarget = _camera;
             billboard.isAdjustScale = true;

@@ -59,8 +59,33 @@ public static class ShoeBuilder
         shoes.renderers = [upper];
         shoes.footParent = _body.Transform;
         obj.AddComponent<DontGoThroughThings>();
+        AddHighlight(obj, shoes, _body);
         _ = sole;
         return shoes;
+    }
+
+    /// <summary>The trail and the arrow that make the shoe easy to follow; the arrow hangs in the swing's frame, not on the shoe.</summary>
+    private static void AddHighlight(GameObject _shoe, ShoesObject _shoes, GameObject _body)
+    {
+        var trailObj = Scene.Child(_shoe, "Trail");
+        var trail = trailObj.AddComponent<ParticleSystem>();
+        trail.Texture = StageArt.Dot;
+        trail.Shape = ParticleShape.Sphere;
+        trail.ShapeRadius = 0.03f;
+        trail.EmissionRate = 0f;
+        trail.StartSpeed = new MinMax(0f, 0.2f);
+        trail.StartLifetime = new MinMax(0.35f, 0.6f);
+        trail.StartSize = new MinMax(0.08f, 0.14f);
+        trail.StartColors = [Color.FromHex("#FFEB04"), Color.White, Color.FromHex("#FFB3C7")];
+        trail.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+        trail.EndSizeScale = 0.2f;
+        trail.Blend = BlendMode.Additive;
+        var arrowRoot = _body.Transform.Parent?.GameObject ?? _body;
+        var arrow = Scene.Child(arrowRoot, _shoe.Name + "Arrow");
+        var cone = Scene.Mesh(arrow, "Cone", MeshPrimitives.Cone(0.14f, 0.28f, 4), Scene.Lit(Color.FromHex("#FFEB04"), "arrow"));
+        cone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        arrow.SetActive(false);
+        _shoe.AddComponent(new ShoeHighlight { shoes = _shoes, trail = trail, arrow = arrow });
     }
 
     private static Mesh UpperMesh(Matrix4x4 _toLocal)

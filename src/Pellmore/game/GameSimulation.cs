@@ -20,6 +20,9 @@ public sealed class GameSimulation : IDisposable
     /// <summary>The longest a game can take is two kicks of 20 + 7 + 1.5 s after a 4 s countdown; with room to spare.</summary>
     public const int MAX_FRAMES = 60 * 90;
 
+    /// <summary>The scripted fingers; finger 0 is the mouse, which a window keeps up to date on its own.</summary>
+    public const int SWING_FINGER = 2, KICK_FINGER = 3;
+
     private readonly KickScript script;
     private int kickNo = -1;
     private double kickStart;
@@ -29,7 +32,8 @@ public sealed class GameSimulation : IDisposable
     /// <param name="_seed">Seed of every random draw.</param>
     /// <param name="_stage">The stage to play, or null for the seeded draw over all stages.</param>
     /// <param name="_script">When to hold and when to kick.</param>
-    public GameSimulation(int _seed, int? _stage, KickScript _script)
+    /// <param name="_frontend">Makes the frontend for the world (a window to watch or capture); default: headless.</param>
+    public GameSimulation(int _seed, int? _stage, KickScript _script, Func<World, IFrontend>? _frontend = null)
     {
         script = _script;
         var world = new World();
@@ -37,7 +41,7 @@ public sealed class GameSimulation : IDisposable
         // The one line of JSON is the output; the engine's lines stay in its history.
         world.Log.Output = TextWriter.Null;
         world.Random.Reseed(_seed);
-        Host = new EngineHost(new HeadlessFrontend(), world);
+        Host = new EngineHost(_frontend?.Invoke(world) ?? new HeadlessFrontend(), world);
         // A simulated game is never the installation's first one: the stage comes from the seed (or --stage).
         world.Store.SetInt(GameManager.PREF_FIRST_PLAY, 0);
         GameSaveData.selectStageNo = -1;
@@ -55,8 +59,10 @@ public sealed class GameSimulation : IDisposable
 
     public World World => Host.World;
 
-    /// <summary>Plays until the game reaches its result (or <see cref="MAX_FRAMES"/> pass).</summary>
-    public SimulationResult Run()
+    /// <summary>Plays until the game reaches its result (or <see cref="MAX_FRAMES"/> pass), calling <paramref name="_afterFrame"/> after each frame.</summary>
+    /// <param name="_afterFrame">Called after every frame.</param>
+    /// <param name="_framesAfterResult">Frames to go on once the result is reached (to watch the end board).</param>
+    public SimulationResult Run(Action<GameManager, CharaController>? _afterFrame = null, int _framesAfterResult = 0)
     {
         var game = Scene.GetComponentInChildren<GameManager>()!;
         var chara = Scene.GetComponentInChildren<CharaController>()!;
@@ -64,6 +70,12 @@ public sealed class GameSimulation : IDisposable
         {
             Drive(game, chara);
             Host.RunFrame();
+            _afterFrame?.Invoke(game, chara);
+        }
+        for (var i = 0; i < _framesAfterResult; i++)
+        {
+            Host.RunFrame();
+            _afterFrame?.Invoke(game, chara);
         }
         var score = game.Score[0];
         return new SimulationResult(GameSaveData.selectStageNo, score[0], score[1], Host.FramesRun);
@@ -95,25 +107,25 @@ public sealed class GameSimulation : IDisposable
             kicked = true;
             if (_chara.kickButton is { ActiveInHierarchy: true } button && ScreenPoint(button) is { } p)
             {
-                // A second finger, so a held swing is not let go by the kick.
-                input.TouchDown(p, 1);
+                // Another finger, so a held swing is not let go by the kick.
+                input.TouchDown(p, KICK_FINGER);
                 tapping = true;
             }
             else input.KeyDown(Key.Q);
         }
         else if (tapping)
         {
-            input.TouchUp(1);
+            input.TouchUp(KICK_FINGER);
             tapping = false;
         }
         if (hold && !holding && _chara.swingButton is { } swing && ScreenPoint(swing) is { } sp)
         {
-            input.TouchDown(sp, 0);
+            input.TouchDown(sp, SWING_FINGER);
             holding = true;
         }
         else if (!hold && holding)
         {
-            input.TouchUp(0);
+            input.TouchUp(SWING_FINGER);
             holding = false;
         }
     }
@@ -122,8 +134,8 @@ public sealed class GameSimulation : IDisposable
 
     private void Release(InputSimulator _input)
     {
-        if (holding) _input.TouchUp(0);
-        if (tapping) _input.TouchUp(1);
+        if (holding) _input.TouchUp(SWING_FINGER);
+        if (tapping) _input.TouchUp(KICK_FINGER);
         _input.KeyUp(Key.Q);
         holding = tapping = false;
     }
