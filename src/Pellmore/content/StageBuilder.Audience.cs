@@ -27,7 +27,7 @@ public static partial class StageBuilder
         var left = _no == 3 ? -13f : -7.5f;
         foreach (var (x, rows, from, to, face) in new[] { (left, 2, 2f, 46f, 1f), (7.8f, 1, 6f, 34f, -1f) })
         {
-            if (_no == 2 && face < 0) continue;   // the sea is on the right of the beach
+
             var group = Scene.Child(_root, "Audience" + (face > 0 ? "L" : "R"));
             manager.AudienceObj.Add(group);
             for (var row = 0; row < rows; row++)

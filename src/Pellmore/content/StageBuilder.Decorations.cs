@@ -99,24 +99,26 @@ public static partial class StageBuilder
     private static void Beach(GameObject _root, Random _rnd)
     {
         // The sea alongside the field, swaying, with a band of foam at the shore.
-        var sea = Scene.Child(_root, "Sea", new Vector3(SEA_X + 100f, -0.35f, 100f));
+        var sea = Scene.Child(_root, "Sea", new Vector3(SEA_X - 100f, -0.35f, 100f));
         var water = Material.CreateLit(Color.FromHex("#2F9BE0"), null, "sea");
         Scene.Mesh(sea, "Water", MeshPrimitives.Plane(200f, 400f, 4, 1), water);
         sea.AddComponent(new SeaWaveSwingAnim { time = 2.6f });
-        var foamObj = Scene.Child(_root, "Foam", new Vector3(SEA_X + 0.6f, -0.3f, 60f));
-        foamObj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        foamObj.Transform.LocalScale = new Vector3(0.2f, 0.02f, 1f);
+        var foamObj = Scene.Child(_root, "Foam", new Vector3(SEA_X - 0.8f, -0.3f, 100f));
         var foam = foamObj.AddComponent<SlicedSprite>();
         foam.SetSprite(StageArt.Collection, "sea_wave");
         foam.Dimensions = new Vector2(SeaWaveAnimation.WAVE_WIDTH, SeaWaveAnimation.WAVE_FROM);
+        foam.Enabled = false;
         foamObj.AddComponent(new SeaWaveAnimation { waveSprite = foam, animTime = 1.8f });
-        Solid(_root, "WetSand", BOX, Color.FromHex("#CDB27C"), new Vector3(SEA_X - 0.4f, -0.15f, 100f), new Vector3(1.4f, 0.3f, 400f));
+        var band = Solid(foamObj, "FoamBand", BOX, Color.FromHex("#F4FBFF"), new Vector3(0f, 0.02f, 0f), new Vector3(2f, 0.04f, 400f));
+        foamObj.AddComponent(new SeaFoam { waveSprite = foam, band = band.Transform });
+        Solid(_root, "WetSand", BOX, Color.FromHex("#CDB27C"), new Vector3(SEA_X + 0.4f, -0.15f, 100f), new Vector3(1.4f, 0.3f, 400f));
 
-        for (var i = 0; i < 16; i++) Palm(_root, Beside(_rnd, 7f, 25f, -10f, 120f, -1), 0.9f + (float)_rnd.NextDouble() * 0.5f);
+        for (var i = 0; i < 16; i++) Palm(_root, Beside(_rnd, 9f, 30f, -10f, 120f, 1), 0.9f + (float)_rnd.NextDouble() * 0.5f);
+        for (var i = 0; i < 6; i++) Palm(_root, Beside(_rnd, 9f, 10.5f, 0f, 80f, -1), 1.1f);
         Color[] stripes = [Color.FromHex("#E53935"), Color.FromHex("#FFEB04"), Color.FromHex("#5BB8F5"), Color.FromHex("#4CAF50")];
         for (var i = 0; i < 8; i++)
         {
-            var p = Beside(_rnd, 6.5f, 10f, 2f, 70f, -1);
+            var p = Beside(_rnd, 6.5f, 10f, 2f, 70f, i % 2 == 0 ? -1 : 1);
             Solid(_root, "Pole", MeshPrimitives.Cylinder(0.04f, 2f, 6), Color.White, p + new Vector3(0f, 1f, 0f));
             Solid(_root, "Parasol", MeshPrimitives.Cone(1.1f, 0.5f, 8), stripes[i % stripes.Length], p + new Vector3(0f, 2.1f, 0f));
         }

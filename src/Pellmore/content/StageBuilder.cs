@@ -10,15 +10,17 @@ namespace Pellmore.Content;
 /// <summary>Builds the stage templates "Stage/" + name: ground and field, decorations, spectators, the sea where it fits.</summary>
 /// <remarks>
 /// The field runs along +z from the swing. Its collider is one thick box tagged "Field" whose top is the ground; it
-/// ends 20 m to each side, so a shoe kicked off to the side falls away. On the beach the sea starts 11 m to the right
-/// with no ground under it: a shoe that lands in the sea sinks and scores nothing.
+/// ends 20 m to each side, so a shoe kicked off to the side falls away. On the beach the sea starts 11 m to the left,
+/// beyond the spectators and in view of the camera, with no ground under it: a shoe that lands in the sea sinks and
+/// scores nothing.
 /// </remarks>
 public static partial class StageBuilder
 {
     public const float FIELD_HALF_WIDTH = 20f;
     public const float FIELD_BACK = -25f;
     public const float FIELD_FRONT = 220f;
-    public const float SEA_X = 11f;
+    /// <summary>The shore on the beach: the sea lies beyond it, to the left of the field.</summary>
+    public const float SEA_X = -11f;
 
     /// <summary>Bounce and grip of the field: a shoe bounces a little and rolls to a stop.</summary>
     public static readonly PhysicMaterial FIELD_SURFACE = PhysicMaterial.Create(0.7f, 0.25f);
@@ -54,23 +56,22 @@ public static partial class StageBuilder
     {
         var ground = Scene.Child(_root, "Field");
         ground.Tag = GameDataParams.TAG_FIELD;
-        var width = FIELD_HALF_WIDTH * 2f;
+        var left = _no == 2 ? SEA_X : -FIELD_HALF_WIDTH;
+        var width = FIELD_HALF_WIDTH - left;
         var length = FIELD_FRONT - FIELD_BACK;
         ground.AddComponent(new BoxCollider
         {
             Size = new Vector3(width, 2f, length),
-            Center = new Vector3(0f, -1f, (FIELD_FRONT + FIELD_BACK) / 2f),
+            Center = new Vector3((FIELD_HALF_WIDTH + left) / 2f, -1f, (FIELD_FRONT + FIELD_BACK) / 2f),
             Material = FIELD_SURFACE,
         });
         var stripes = StripeTexture(_theme.Field, _theme.FieldStripe, _no);
         var fieldMat = Material.CreateLit(Color.White, stripes, "field");
         fieldMat.MainTextureScale = new Vector2(1f, length / 10f);
-        var fieldWidth = _no == 2 ? SEA_X * 2f : 14f;
-        Scene.Mesh(_root, "FieldMesh", MeshPrimitives.Plane(fieldWidth, length, 8, 1), fieldMat, new Vector3(0f, 0f, (FIELD_FRONT + FIELD_BACK) / 2f));
-        // The wide ground around the field, a touch lower so the two never flicker.
+        Scene.Mesh(_root, "FieldMesh", MeshPrimitives.Plane(14f, length, 8, 1), fieldMat, new Vector3(0f, 0f, (FIELD_FRONT + FIELD_BACK) / 2f));
+        // The wide ground around the field, a touch lower so the two never flicker; on the beach it ends at the shore.
         var surround = Scene.Lit(_theme.Surround, "surround");
-        var far = Scene.Mesh(_root, "Surround", MeshPrimitives.Plane(400f, 500f, 4, 1), surround, new Vector3(_no == 2 ? -189f : 0f, -0.02f, 150f));
-        if (_no == 2) far.Transform.LocalScale = new Vector3(0.5f, 1f, 1f);
+        var far = Scene.Mesh(_root, "Surround", MeshPrimitives.Plane(400f, 500f, 4, 1), surround, new Vector3(_no == 2 ? SEA_X + 200f : 0f, -0.02f, 150f));
     }
 
     private static Texture StripeTexture(Color _a, Color _b, int _no)
