@@ -13,6 +13,7 @@ internal sealed class SearchCache(TimeProvider clock)
 {
     private const int MAX_ENTRIES = 4096;
     private const int MAX_BODY = 256 * 1024;
+    private const long MAX_BYTES = 64L * 1024 * 1024;
     private static readonly TimeSpan LIFETIME = TimeSpan.FromSeconds(1);
 
     private sealed class Entry(long version, long expiresAt, Func<Task<byte[]>> search)
@@ -22,10 +23,14 @@ internal sealed class SearchCache(TimeProvider clock)
         public long ExpiresAt { get; } = expiresAt;
 
         public Lazy<Task<byte[]>> Body { get; } = new(search, LazyThreadSafetyMode.ExecutionAndPublication);
+
+        /// <summary>Set once the answer's size has been added to the cache's total.</summary>
+        public TaskCompletionSource Counted { get; } = new();
     }
 
     private readonly ConcurrentDictionary<(int, string), Entry> entries = new();
     private int added;
+    private long bytes;
 
     /// <summary>The answer for the query at the class's write version: a kept one, or one searched now.</summary>
     /// <remarks>A failed search (a refused query, say) is not kept.</remarks>
@@ -51,6 +56,13 @@ internal sealed class SearchCache(TimeProvider clock)
             if (body.Length > MAX_BODY)
             {
                 entries.TryRemove(new KeyValuePair<(int, string), Entry>(key, entry));
+            }
+            else if (entry.Counted.TrySetResult() && Interlocked.Add(ref bytes, body.Length) > MAX_BYTES)
+            {
+                // Past the memory budget everything kept goes; the next requests make it again.
+                entries.Clear();
+                Interlocked.Exchange(ref bytes, 0);
+                Interlocked.Exchange(ref added, 0);
             }
             return body;
         }

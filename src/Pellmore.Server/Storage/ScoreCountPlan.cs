@@ -15,7 +15,6 @@ internal sealed record ScoreCountPlan(
     double? High,
     bool HighInclusive,
     IReadOnlyList<double> Excluded,
-    Condition Range,
     Condition? Removed)
 {
     /// <summary>Answers a plan when every part of the condition fits, otherwise null.</summary>
@@ -27,7 +26,6 @@ internal sealed record ScoreCountPlan(
         double? low = null, high = null;
         bool lowInclusive = false, highInclusive = false, hasRange = false;
         var excluded = new List<double>();
-        var rangeParts = new List<Condition>();
         var removed = new List<Condition>();
         foreach (var part in parts)
         {
@@ -35,7 +33,6 @@ internal sealed record ScoreCountPlan(
             {
                 case Compare { Value.Kind: OperandKind.Number } compare when Claim(ref field, compare.Field, layout):
                     hasRange = true;
-                    rangeParts.Add(part);
                     var v = compare.Value.Number;
                     switch (compare.Op)
                     {
@@ -51,7 +48,6 @@ internal sealed record ScoreCountPlan(
                     break;
                 case Not { Inner: Compare { Op: CompareOp.Eq, Value.Kind: OperandKind.Number } ne }
                     when Claim(ref field, ne.Field, layout):
-                    rangeParts.Add(part);
                     excluded.Add(ne.Value.Number);
                     break;
                 case Not { Inner: OneOf or Compare { Op: CompareOp.Eq } } exclusion:
@@ -66,7 +62,7 @@ internal sealed record ScoreCountPlan(
             return null;
         }
         return new ScoreCountPlan(field, layout.NumericSlot(field), low, lowInclusive, high, highInclusive,
-            excluded.Distinct().ToList(), new AllOf(rangeParts), removed.Count == 0 ? null : new AnyOf(removed));
+            excluded.Distinct().ToList(), removed.Count == 0 ? null : new AnyOf(removed));
     }
 
     // {"score":{"$gt":1,"$ne":0},"creatorId":…} parses to an AND of ANDs; the plan needs the flat list.
