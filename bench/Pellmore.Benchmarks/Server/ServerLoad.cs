@@ -32,6 +32,8 @@ internal static class ServerLoad
         var warmup = Option(args, "--warmup", 3);
         var maxRequests = Option(args, "--max-requests", 2_000_000);
         var keep = args.Contains("--keep");
+        // Every own-rank count with a threshold of its own, so no count is answered from recent answers.
+        var distinctCounts = args.Contains("--distinct-counts");
         var dbText = OptionText(args, "--db");
         var folder = Directory.CreateTempSubdirectory("pellmore-load-").FullName;
         var database = dbText is null ? DatabaseTarget.Sqlite(Path.Combine(folder, "ranking.db"))
@@ -41,7 +43,7 @@ internal static class ServerLoad
             await SeedAsync(database, rows);
             using var server = await StartServerAsync(database);
             Console.WriteLine($"pellmore-server (pid {server.Process.Id}) on {server.BaseAddress}, {clients} clients, {warmup} s warm-up, {seconds} s measured");
-            var results = await LoadAsync(server.BaseAddress, clients, TimeSpan.FromSeconds(warmup), TimeSpan.FromSeconds(seconds), maxRequests);
+            var results = await LoadAsync(server.BaseAddress, clients, TimeSpan.FromSeconds(warmup), TimeSpan.FromSeconds(seconds), maxRequests, distinctCounts);
             Report(results, seconds, rows, clients, database);
             return results.Sum(r => r.Errors) == 0 ? 0 : 1;
         }
@@ -154,7 +156,8 @@ internal static class ServerLoad
 
     private sealed record Result(string Kind, List<double> Latencies, int Errors);
 
-    private static async Task<List<Result>> LoadAsync(Uri baseAddress, int clients, TimeSpan warmup, TimeSpan duration, int maxRequests)
+    private static async Task<List<Result>> LoadAsync(Uri baseAddress, int clients, TimeSpan warmup, TimeSpan duration, int maxRequests,
+        bool distinctCounts)
     {
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = Timeout.InfiniteTimeSpan };
         using var http = new HttpClient(handler) { BaseAddress = baseAddress, Timeout = TimeSpan.FromSeconds(30) };
@@ -179,7 +182,8 @@ internal static class ServerLoad
                 var isTop = i % 2 == 0;
                 var query = isTop ? top :
                 [
-                    new("where", "{\"score\":{\"$ne\":0,\"$lte\":999.99,\"$gt\":" + Score(random).ToString(CultureInfo.InvariantCulture)
+                    new("where", "{\"score\":{\"$ne\":0,\"$lte\":999.99,\"$gt\":"
+                        + (Score(random) + (distinctCounts ? (worker * 1_000_000 + i) * 1e-12 : 0)).ToString("R", CultureInfo.InvariantCulture)
                         + "},\"creatorId\":{\"$nin\":" + ban + "}}"),
                     new("count", "1"),
                     new("limit", "0"),
