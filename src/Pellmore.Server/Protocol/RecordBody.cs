@@ -17,7 +17,8 @@ internal static class RecordBody
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(utf8, documentOptions: new JsonDocumentOptions { MaxDepth = MAX_DEPTH });
+            // A field given twice has no one meaning; it is refused rather than one of the values kept.
+            root = JsonNode.Parse(utf8, documentOptions: new JsonDocumentOptions { MaxDepth = MAX_DEPTH, AllowDuplicateProperties = false });
         }
         catch (JsonException)
         {
