@@ -158,7 +158,13 @@ public sealed partial class World : IDisposable
         foreach (var o in subtree)
         {
             foreach (var c in o.Components)
-                if (c is Behaviour b && b.awoken && !b.destroyed) { b.destroyed = true; Call(b.OnDestroy, b); }
+            {
+                if (c is not Behaviour b || b.destroyed) continue;
+                b.destroyed = true;
+                // Only an awoken behaviour hears of its end; one that never lived (its object was never shown) is
+                // still marked, so the loop's lists let go of it.
+                if (b.awoken) Call(b.OnDestroy, b);
+            }
             foreach (var s in systems) s.ObjectDestroyed(o);
             Routines.StopAllOn(o);
             o.IsDestroyed = true;
