@@ -31,8 +31,8 @@ public sealed partial class World : IDisposable
     {
         Id = Interlocked.Increment(ref lastId);
         Time = new GameTime();
-        Routines = new RoutineScheduler(Time);
         Log = new EngineLog();
+        Routines = new RoutineScheduler(Time, Log);
         Random = new RandomService(0);
         Store = KeyValueStore.InMemory(Log);
         Resources = new ResourceRegistry(Log);

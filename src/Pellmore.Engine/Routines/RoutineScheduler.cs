@@ -1,5 +1,6 @@
 using System.Collections;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Logging;
 using Pellmore.Engine.Timing;
 
 namespace Pellmore.Engine.Routines;
@@ -10,8 +11,13 @@ public sealed class RoutineScheduler
 {
     private readonly List<Routine> running = [];
     private readonly GameTime time;
+    private readonly EngineLog? log;
 
-    internal RoutineScheduler(GameTime time) => this.time = time;
+    internal RoutineScheduler(GameTime time, EngineLog? log = null)
+    {
+        this.time = time;
+        this.log = log;
+    }
 
     public int Count => running.Count;
 
@@ -75,7 +81,16 @@ public sealed class RoutineScheduler
     private void Step(Routine r)
     {
         r.LastStepFrame = time.FrameCount;
-        if (!r.Body.MoveNext()) { r.IsDone = true; return; }
+        bool more;
+        try { more = r.Body.MoveNext(); }
+        catch (Exception e)
+        {
+            // A routine that throws ends there, like a behaviour's method: logged, and the frame goes on.
+            r.IsDone = true;
+            log?.Exception($"A routine of {r.Owner.GetType().Name} on {(r.Owner.IsDetachedOrDestroyed ? "?" : r.Owner.Name)} threw", e);
+            return;
+        }
+        if (!more) { r.IsDone = true; return; }
         r.Waiting = r.Body.Current switch
         {
             null => WaitNextFrame.Instance,
