@@ -71,6 +71,8 @@ public sealed partial class CharaObject
             var a = World.Random.Range(SPIN_X_MIN, SPIN_X_MAX);
             var b = World.Random.Range(SPIN_Y_MIN, SPIN_Y_MAX);
             body.AddTorque(new Vector3(s * a, s * b, 0f), ForceMode.Impulse);
+            // A kick from rest pushes nothing; the shoe must still fall rather than wait on the foot as if at rest.
+            body.WakeUp();
         }
         else shoes.SetActiveCollider(true);
         AudioManager.Instance?.SePlay(SE_INDEX.SHOE_FLY, false, 0f, 1f, 1f, 0f);

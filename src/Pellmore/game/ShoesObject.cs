@@ -37,6 +37,7 @@ public sealed class ShoesObject : Behaviour
     // Run-time state.
     private bool isEnd;
     private float timeLimitCount;
+    private bool sawAwake;
 
     public bool IsEnd => isEnd;
 
@@ -51,6 +52,7 @@ public sealed class ShoesObject : Behaviour
     {
         isEnd = false;
         timeLimitCount = 0f;
+        sawAwake = false;
         if (rigidbody != null)
         {
             rigidbody.Constraints = RigidbodyConstraints.None;
@@ -86,7 +88,10 @@ public sealed class ShoesObject : Behaviour
         if (isEnd || !IsCurrentShoes()) return;
         var flying = CharaController.Instance?.CurrentState == CharaController.State.FLYING;
         if (!flying) return;
-        if (rigidbody != null && rigidbody.IsSleeping())
+        // A body woken by the kick reads as asleep until the physics has stepped it once; only a shoe that has been
+        // seen moving can have come to rest.
+        if (rigidbody != null && !rigidbody.IsSleeping()) sawAwake = true;
+        else if (rigidbody != null && sawAwake)
         {
             End();
             return;
