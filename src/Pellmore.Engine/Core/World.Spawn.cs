@@ -148,7 +148,8 @@ public sealed partial class World
             var fields = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !f.IsInitOnly)
+                    // Read-only fields too (a get-only list property is one): a copy must not share its template's lists.
+                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
                         fields.Add(f);
             return fieldsByType[type] = [.. fields];
         }
