@@ -70,6 +70,7 @@ public sealed partial class GameObject
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     /// <summary>Attaches an existing, not yet attached component.</summary>
+    /// <remarks>On an object already destroyed a behaviour is attached but never called.</remarks>
     /// <exception cref="InvalidOperationException">The component already belongs to an object.</exception>
     public T AddComponent<T>(T component) where T : Component
     {

@@ -190,6 +190,12 @@ public sealed partial class World : IDisposable
     internal void OnComponentAdded(Component component)
     {
         if (component is not Behaviour b) return;
+        if (b.GameObject.IsDestroyed)
+        {
+            // A late reference (a callback, a delayed call) adding to an object that is gone: it never lives.
+            b.destroyed = true;
+            return;
+        }
         behaviours.Add(b);
         if (!IsSpawning && b.GameObject.ActiveInHierarchy) Wake(b);
     }

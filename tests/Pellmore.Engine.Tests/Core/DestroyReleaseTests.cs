@@ -11,7 +11,9 @@ public sealed class DestroyReleaseTests : IDisposable
 
     private sealed class Probe : Behaviour
     {
-        public int Destroyed;
+        public int Destroyed, Awakes, Updates;
+        protected internal override void Awake() => Awakes++;
+        protected internal override void Update() => Updates++;
         protected internal override void OnDestroy() => Destroyed++;
     }
 
@@ -55,6 +57,25 @@ public sealed class DestroyReleaseTests : IDisposable
             world.Destroy(copy);
             world.Step(0.02);
         }
+        Assert.Equal(before, world.BehaviourCount);
+    }
+
+    [Fact]
+    public void ABehaviourAddedToAnObjectAfterItWasDestroyedNeverLives()
+    {
+        var before = world.BehaviourCount;
+        var gone = new GameObject("gone", world);
+        world.Destroy(gone);
+        world.Step(0.02);
+
+        var late = gone.AddComponent<Probe>();
+        world.Step(0.02);
+        world.Step(0.02);
+
+        Assert.Equal(0, late.Awakes);
+        Assert.Equal(0, late.Updates);
+        Assert.False(late.IsActiveAndEnabled);
+        Assert.Null(world.FindFirstObjectOfType<Probe>());
         Assert.Equal(before, world.BehaviourCount);
     }
 }
