@@ -88,6 +88,13 @@ public sealed partial class cTween
         return false;
     }
 
+    // A spawned copy of an object brings copies of its running tweens: they join the registry like launched ones, so
+    // they can be counted and stopped through their new object.
+    protected override void OnCloned()
+    {
+        if (!mIsFinished) mTweensList.Add(new TWEEN_OBJ(GameObject, this));
+    }
+
     private static void Unregister(cTween _tween)
     {
         var list = mTweensList;
