@@ -14,14 +14,16 @@ public static class ScreenshotTourCommand
     public const string NAME = "shots";
 
     public static void Register(Launcher _launcher) => _launcher.Commands.Add(NAME,
-        "shots --out DIR [--stage S] [--seed N] [--script FILE]: save pictures of one scripted game's moments", Run, hidden: true);
+        "shots --out DIR [--stage S] [--skin N] [--seed N] [--script FILE]: save pictures of one scripted game's moments", Run, hidden: true);
 
     public static int Run(CommandContext _ctx)
     {
         string? outDir = null;
         int? stage = null;
         string? scriptFile = null;
+        int? skin = null;
         var extra = new OptionSet()
+            .Value("--skin", "N", "the skin the character wears", v => skin = OptionSet.ParseInt("--skin", v, 0))
             .Value("--out", "DIR", "folder for the pictures", v => outDir = v)
             .Value("--stage", "S", "stage to play", v => stage = OptionSet.ParseInt("--stage", v, 0))
             .Value("--script", "FILE", "the kick script (see simulate)", v => scriptFile = v);
@@ -39,6 +41,13 @@ public static class ScreenshotTourCommand
         var prefix = Path.Combine(outDir, "stage" + (stage ?? 0).ToString(CultureInfo.InvariantCulture) + "_");
         using var simulation = new GameSimulation(options.SeedGiven ? options.Seed : 0, stage ?? 0, script,
             world => new ScriptedWindowFrontend(_ctx.Launcher.WindowFrontend(options, world)));
+        if (skin is { } no)
+        {
+            if (no >= SkinCatalogue.Skins.Count) throw new CommandLineException($"--skin: {no} is not a skin (0 to {SkinCatalogue.Skins.Count - 1})");
+            // Chosen before the scene wakes: the character is dressed when the first kick is prepared.
+            simulation.World.Store.SetInt(Characters.SkinListManager.PREF_INIT_RELEASE_SKIN, 1);
+            Data.GameSaveData.SetSelectSkinNo(no, false);
+        }
         var shots = new List<string>();
         var kickFrame = -1L;
         var restFrame = -1L;
