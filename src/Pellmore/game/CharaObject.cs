@@ -64,12 +64,12 @@ public sealed partial class CharaObject : BehaviourExtension
         if (prevAngle > x && x > 10f && x < 100f && !isFowardSwing)
         {
             isFowardSwing = true;
-            World.Tweens.DelayedCall(x / 100f + Speed() * 0.02f, () => PlayCreak(true));
+            World.Tweens.DelayedCall(x / 100f + Speed() * 0.02f, () => PlayCreak(true), this);
         }
         else if (prevAngle < x && x > 260f && x < 350f && isFowardSwing)
         {
             isFowardSwing = false;
-            World.Tweens.DelayedCall((360f - x) / 100f + Speed() * 0.02f, () => PlayCreak(false));
+            World.Tweens.DelayedCall((360f - x) / 100f + Speed() * 0.02f, () => PlayCreak(false), this);
         }
         prevAngle = x;
     }

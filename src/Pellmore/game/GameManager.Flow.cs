@@ -70,7 +70,7 @@ public sealed partial class GameManager
             case State.GAME_END_CHECK: GameEndCheck(); break;
             case State.INIT_GAME_END:
                 currentState = State.GAME_END;
-                handOver = World.Tweens.DelayedCall(HAND_OVER_TIME, ProcessEndPlayer);
+                handOver = World.Tweens.DelayedCall(HAND_OVER_TIME, ProcessEndPlayer, this);
                 break;
             case State.GAME_END:
                 if (CurrentShoes() is { } shoes) MoveCamera(shoes);
@@ -217,8 +217,28 @@ public sealed partial class GameManager
 
     protected override void OnDisable()
     {
-        World.Tweens.KillAll();
+        KillSceneTweens();
+    }
+
+    /// <summary>Cancels every delayed call and tween of this game: the hand-over, the countdown, the creaks, the end board, the spectators.</summary>
+    /// <remarks>
+    /// Only this game's: they are the ones aimed at objects and behaviours of its scene. The other screens' tweens (a
+    /// fade of the overlay, say) run on while the game is left.
+    /// </remarks>
+    private void KillSceneTweens()
+    {
+        var root = Transform;
+        while (root.Parent != null && root.Parent.GameObject.GetComponent<Scene_MainGame>() == null) root = root.Parent;
+        if (root.Parent != null) root = root.Parent;
+        KillTweensUnder(root);
         handOver = null;
+    }
+
+    private void KillTweensUnder(Pellmore.Engine.Core.Transform _t)
+    {
+        World.Tweens.Kill(_t);
+        foreach (var c in _t.GameObject.Components) World.Tweens.Kill(c);
+        foreach (var child in _t.Children) KillTweensUnder(child);
     }
 
     private static float Lerp(float _a, float _b, float _t) => _a + (_b - _a) * _t;

@@ -52,7 +52,7 @@ public sealed partial class StartDirection : Behaviour
         SetFrame(START_FRAME);
         var t = obj.Transform;
         PopIn(START_ANIM_TIME, Ease.OutBack).OnComplete(() =>
-            World.Tweens.Value(t.LocalScale.Y, 0f, 0.1f, y => t.LocalScale = t.LocalScale with { Y = y })
+            World.Tweens.Value(t.LocalScale.Y, 0f, 0.1f, y => t.LocalScale = t.LocalScale with { Y = y }, t)
                 .WithDelay(0.2f).WithEase(Ease.InQuad)
                 .OnComplete(() =>
                 {
@@ -72,6 +72,6 @@ public sealed partial class StartDirection : Behaviour
     {
         var t = obj!.Transform;
         t.LocalScale = t.LocalScale with { X = 0f };
-        return World.Tweens.Value(0f, 1f, _time, x => t.LocalScale = t.LocalScale with { X = x }).WithEase(_ease);
+        return World.Tweens.Value(0f, 1f, _time, x => t.LocalScale = t.LocalScale with { X = x }, t).WithEase(_ease);
     }
 }

@@ -45,4 +45,21 @@ public sealed class StageFlowTests
         Assert.All(game.Game.meterLineMeshRenderer, line => Assert.Equal(red, line.Material!.GetColor("_Color").R));
         Assert.Equal(1f, game.Game.meterLineMeshRenderer[0].Material!.GetColor("_Color").A);
     }
+
+    [Fact]
+    public void LeavingTheGameCancelsItsTweensAndLeavesTheOthersRunning()
+    {
+        using var game = new GameFixture();
+        game.Advance(2);   // the countdown and the spectators' bobs are running
+        var outside = new GameObject("OverlayFade", game.World);
+        var faded = 0f;
+        game.World.Tweens.Value(0f, 1f, 5f, a => faded = a, outside);
+        var before = game.World.Tweens.Count;
+        Assert.True(before > 10);
+        Behaviour.Destroy(game.Simulation.Scene);
+        game.Step();
+        Assert.Equal(1, game.World.Tweens.Count);
+        game.Advance(1);
+        Assert.True(faded > 0.1f);
+    }
 }
