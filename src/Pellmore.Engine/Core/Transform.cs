@@ -45,8 +45,12 @@ public sealed class Transform
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            if (Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv)) { LocalPosition = Vector3.Transform(value, inv); return; }
+            // A parent shrunk to nothing on an axis (a panel growing in from scale 0) has no inverse: undo its place and
+            // turn, and divide by the scale only where it is not zero, so the child lands where asked once it grows.
+            var rel = Vector3.Transform(value - Parent.Position, Quaternion.Inverse(Parent.Rotation));
+            var s = Parent.LossyScale;
+            LocalPosition = new Vector3(SafeDiv(rel.X, s.X), SafeDiv(rel.Y, s.Y), SafeDiv(rel.Z, s.Z));
         }
     }
 
