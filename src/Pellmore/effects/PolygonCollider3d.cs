@@ -83,7 +83,7 @@ public sealed class PolygonCollider3d : Behaviour
         };
     }
 
-    /// <summary>Ear-clipping triangulation of a simple polygon, taken in the plane it mostly lies in.</summary>
+    /// <summary>Triangles of a simple polygon, cut in the plane it mostly lies in by the engine's triangulator.</summary>
     public static int[] Triangulate(IReadOnlyList<Vector3> _points)
     {
         var n = _points.Count;
@@ -96,38 +96,12 @@ public sealed class PolygonCollider3d : Behaviour
             normal += new Vector3((a.Y - b.Y) * (a.Z + b.Z), (a.Z - b.Z) * (a.X + b.X), (a.X - b.X) * (a.Y + b.Y));
         }
         var abs = Vector3.Abs(normal);
-        Func<Vector3, Vector2> flat = abs.Z >= abs.X && abs.Z >= abs.Y ? p => new Vector2(p.X, p.Y)
-            : abs.Y >= abs.X ? p => new Vector2(p.Z, p.X) : p => new Vector2(p.Y, p.Z);
-        var pts = _points.Select(flat).ToArray();
-        var area = 0f;
-        for (var i = 0; i < n; i++) area += Cross(pts[i], pts[(i + 1) % n]);
-        var order = Enumerable.Range(0, n).ToList();
-        if (area < 0) order.Reverse();
-        var result = new List<int>();
-        var guard = 0;
-        while (order.Count > 3 && guard++ < n * n)
+        var flat = new Vector2[n];
+        for (var i = 0; i < n; i++)
         {
-            for (var i = 0; i < order.Count; i++)
-            {
-                var ia = order[(i + order.Count - 1) % order.Count];
-                var ib = order[i];
-                var ic = order[(i + 1) % order.Count];
-                if (Cross(pts[ib] - pts[ia], pts[ic] - pts[ib]) <= 0) continue;   // reflex corner
-                var ear = true;
-                foreach (var j in order)
-                    if (j != ia && j != ib && j != ic && Inside(pts[j], pts[ia], pts[ib], pts[ic])) { ear = false; break; }
-                if (!ear) continue;
-                result.AddRange([ia, ib, ic]);
-                order.RemoveAt(i);
-                break;
-            }
+            var p = _points[i];
+            flat[i] = abs.Z >= abs.X && abs.Z >= abs.Y ? new Vector2(p.X, p.Y) : abs.Y >= abs.X ? new Vector2(p.Z, p.X) : new Vector2(p.Y, p.Z);
         }
-        if (order.Count == 3) result.AddRange(order);
-        return [.. result];
+        return Triangulator.Triangulate(flat);
     }
-
-    private static float Cross(Vector2 _a, Vector2 _b) => _a.X * _b.Y - _a.Y * _b.X;
-
-    private static bool Inside(Vector2 _p, Vector2 _a, Vector2 _b, Vector2 _c)
-        => Cross(_b - _a, _p - _a) >= 0 && Cross(_c - _b, _p - _b) >= 0 && Cross(_a - _c, _p - _c) >= 0;
 }
