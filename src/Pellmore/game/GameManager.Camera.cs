@@ -18,8 +18,10 @@ public sealed partial class GameManager
 
     private void FitCamera()
     {
-        // The field camera fills the whole window (its viewport rectangle is the full screen).
-        if (fieldCamera != null) fieldCamera.Rect = new Rect(0, 0, 1, 1);
+        if (fieldCamera == null) return;
+        // The screen-fitting manager gives the design's part of the window; without one the field fills the window.
+        if (World.FindFirstObjectOfType<Framework.GlobalCameraManager>() is { } fitting) fitting.SetCameraGlobalRect(fieldCamera);
+        else fieldCamera.Rect = new Rect(0, 0, 1, 1);
     }
 
     /// <summary>The marker-line colour of stage <paramref name="_stageNo"/>.</summary>
