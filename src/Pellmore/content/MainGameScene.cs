@@ -13,7 +13,9 @@ public static class MainGameScene
     public const string PATH = "Scene_MainGame";
 
     /// <summary>The field camera's start pose: behind and to the right of the swing, looking down the field.</summary>
-    public const float CAMERA_PITCH = 47f, CAMERA_YAW = -42f, CAMERA_FOV = 62f;
+    /// <remarks>The follow keeps this turn and trails a flying shoe a little, so the turn and the wide lens are chosen to
+    /// keep the whole swing in the picture and a shoe on its way up inside the frame rather than at its right edge.</remarks>
+    public const float CAMERA_PITCH = 47f, CAMERA_YAW = -38f, CAMERA_FOV = 66f;
 
     /// <summary>Marker lines every 5 m from 5 m to this far.</summary>
     public const int METER_LINE_MAX = 60;

@@ -48,7 +48,8 @@ public static class ShoeBuilder
         var box = obj.AddComponent(new BoxCollider { Size = new Vector3(SIZE.X, SIZE.Z, SIZE.Y), Material = SHOE_SURFACE });
         var toLocal = Matrix4x4.CreateRotationX(MathF.PI / 2f);
         var upper = Scene.Mesh(obj, "Upper", UpperMesh(toLocal), _look);
-        var sole = Scene.Mesh(obj, "Sole", SoleMesh(toLocal), Scene.Lit(Color.White, "sole"));
+        // A dark sole under the bright upper gives the shoe a dark edge that reads against grass, sand and snow alike.
+        var sole = Scene.Mesh(obj, "Sole", SoleMesh(toLocal), Scene.Lit(Color.FromHex("#23252E"), "sole"));
         var shadow = obj.AddComponent<BlobShadow>();
         shadow.Radius = 0.12f;
         var shoes = obj.AddComponent<ShoesObject>();
@@ -59,13 +60,12 @@ public static class ShoeBuilder
         shoes.renderers = [upper];
         shoes.footParent = _body.Transform;
         obj.AddComponent<DontGoThroughThings>();
-        AddHighlight(obj, shoes, _body);
-        _ = sole;
+        AddHighlight(obj, shoes, _body, [upper.Transform, sole.Transform]);
         return shoes;
     }
 
     /// <summary>The trail and the arrow that make the shoe easy to follow; the arrow hangs in the swing's frame, not on the shoe.</summary>
-    private static void AddHighlight(GameObject _shoe, ShoesObject _shoes, GameObject _body)
+    private static void AddHighlight(GameObject _shoe, ShoesObject _shoes, GameObject _body, Transform[] _looks)
     {
         var trailObj = Scene.Child(_shoe, "Trail");
         var trail = trailObj.AddComponent<ParticleSystem>();
@@ -85,7 +85,7 @@ public static class ShoeBuilder
         var cone = Scene.Mesh(arrow, "Cone", MeshPrimitives.Cone(0.14f, 0.28f, 4), Scene.Lit(Color.FromHex("#FFEB04"), "arrow"));
         cone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
         arrow.SetActive(false);
-        _shoe.AddComponent(new ShoeHighlight { shoes = _shoes, trail = trail, arrow = arrow });
+        _shoe.AddComponent(new ShoeHighlight { shoes = _shoes, trail = trail, arrow = arrow, looks = _looks });
     }
 
     private static Mesh UpperMesh(Matrix4x4 _toLocal)
