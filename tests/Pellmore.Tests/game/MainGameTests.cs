@@ -151,7 +151,7 @@ public sealed class MainGameTests
         game.RunUntil(() => game.Game.IsResult());
         Assert.Equal(restingAt, right.Transform.Position);
         Assert.Equal(first, game.Game.Score[0][0]);
-        Assert.Equal(GameSaveData.selectStageNo, 0);
+        Assert.Equal(0, GameSaveData.selectStageNo);
     }
 
     private static int MetresShown(SpriteNumbers _number)
