@@ -41,10 +41,33 @@ public static partial class CharacterPainter
         return c;
     }
 
-    /// <summary>One face: eyes, brows, mouth and cheeks, transparent around them.</summary>
+    private static readonly Color HAIR_SHEEN = new(0.82f, 0.86f, 0.95f);
+
+    /// <summary>Light strands, a shine band and a lighter rim over the sides, back and top of the head.</summary>
+    /// <remarks>
+    /// The hair texture is tinted by multiplying, so black hair would be one flat black block from behind whatever the
+    /// hair texture draws; the face layer is laid over the tinted hair untinted, so its faint light strokes give any hair
+    /// colour its shape.
+    /// </remarks>
+    private static void PaintHairSheen(PixelCanvas _c)
+    {
+        // Lighter towards the crown, a few loose strands catching the light, and a faint rim along the edges.
+        _c.FillRoundedRectGradient(new RectF(HEAD.X, HEAD.Y, HEAD.Width, HEAD.Height * 0.7f), 0f, HAIR_SHEEN with { A = 0.3f }, HAIR_SHEEN with { A = 0f });
+        ReadOnlySpan<float> starts = [5f, 13f, 18f, 27f, 34f, 41f, 47f, 56f];
+        for (var i = 0; i < starts.Length; i++)
+        {
+            var x = HEAD.X + starts[i];
+            var length = HEAD.Height * (i % 3 == 0 ? 0.75f : 0.5f);
+            _c.DrawLine(new(x, HEAD.Y + 2), new(x + (i % 2 == 0 ? 3f : -2f), HEAD.Y + length), 1.3f, HAIR_SHEEN with { A = 0.14f });
+        }
+        _c.StrokeRoundedRect(new RectF(HEAD.X + 1, HEAD.Y + 1, HEAD.Width - 2, HEAD.Height - 2), 0f, 2f, HAIR_SHEEN with { A = 0.2f });
+    }
+
+    /// <summary>One face: eyes, brows, mouth and cheeks, transparent around them, and the sheen of the hair.</summary>
     public static PixelCanvas PaintFace(StyleTextureManager.GenderType _gender, StyleTextureManager.FaceType _type, StyleTextureManager.FacialType _facial)
     {
         var c = new PixelCanvas(SIZE, SIZE);
+        PaintHairSheen(c);
         var girl = _gender == StyleTextureManager.GenderType.GIRL;
         var eyeY = FACE.Y + 36;
         var left = new Vector2(FACE.X + 20, eyeY);
