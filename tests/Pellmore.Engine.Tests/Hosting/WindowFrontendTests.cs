@@ -11,6 +11,7 @@ using Color = Pellmore.Engine.Core.Color;
 namespace Pellmore.Engine.Tests.Hosting;
 
 [Collection(WindowCollection.Name)]
+[Trait("Category", WindowCollection.Name)]
 public class WindowFrontendTests(DisplayFixture display)
 {
     private static readonly Color Background = Color.FromHex("#203040");
