@@ -10,7 +10,7 @@ public static partial class CharacterPainter
 {
     public static readonly Color SKIN = Color.FromHex("#F7D5B5");
     public static readonly Color SKIN_SHADE = Color.FromHex("#E9BC98");
-    public static readonly Color INK = Color.FromHex("#2B2B3A");
+    public static readonly Color INK = Palette.INK;
     public static readonly Color BLUSH = Color.FromHex("#FF8FA3").WithAlpha(0.55f);
     private static readonly Color SOCK = Color.FromHex("#FAFAFA");
 

@@ -100,7 +100,7 @@ public static class GameHud
         bar.SetSprite(art, "gauge_bar");
         bar.Pivot = new Vector2(0f, 0.5f);
         bar.Scale = new Vector3(292f / 8f, 26f / 8f, 1f);
-        bar.Color = GameHudArt.ACCENT;
+        bar.Color = Palette.ACCENT;
         bar.SortingOrder = 2;
         gauge.Transform.LocalScale = new Vector3(0f, 1f, 1f);
         ui.swingGauge = gauge;
@@ -198,10 +198,10 @@ public static class GameHud
         frame.SetSprite(UiArt.Collection, "dialog_frame");
         frame.Dimensions = new Vector2(600f, 470f);
         frame.SortingOrder = 30;
-        var title = Text(board, "Title", "記録", new Vector3(0f, 160f, 0f), 58f, GameHudArt.INK);
+        var title = Text(board, "Title", "記録", new Vector3(0f, 160f, 0f), 58f, Palette.INK);
         title.SortingOrder = 31;
-        result.rightText = Text(board, "Right", "", new Vector3(0f, 60f, 0f), 56f, GameHudArt.INK);
-        result.leftText = Text(board, "Left", "", new Vector3(0f, -30f, 0f), 56f, GameHudArt.INK);
+        result.rightText = Text(board, "Right", "", new Vector3(0f, 60f, 0f), 56f, Palette.INK);
+        result.leftText = Text(board, "Left", "", new Vector3(0f, -30f, 0f), 56f, Palette.INK);
         result.totalText = Text(board, "Total", "", new Vector3(0f, -135f, 0f), 72f, Color.FromHex("#E53935"));
         result.board = board;
         return result;

@@ -4,6 +4,8 @@ using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Sprites;
 
+using static Pellmore.Content.Palette;
+
 namespace Pellmore.Content;
 
 /// <summary>
@@ -15,13 +17,6 @@ public static class GameHudArt
 {
     public const string COLLECTION = "game_hud";
 
-    public static readonly Color INK = Color.FromHex("#2B2B3A");
-    public static readonly Color PANEL = Color.FromHex("#FFFFFFF2");
-    public static readonly Color SHADOW = Color.FromHex("#00000040");
-    public static readonly Color ACCENT = Color.FromHex("#FFEB04");
-    public static readonly Color SKY = Color.FromHex("#5BB8F5");
-    public static readonly Color GOOD = Color.FromHex("#4CAF50");
-    public static readonly Color BAD = Color.FromHex("#E53935");
     public static readonly Color ORANGE = Color.FromHex("#FF9F1C");
 
     /// <summary>Size of one digit frame, design units.</summary>
@@ -43,13 +38,13 @@ public static class GameHudArt
         b.Add("play_2", Glyph(font, "2", 300, ACCENT, 260, 320, 10));
         b.Add("play_1", Glyph(font, "1", 300, ACCENT, 260, 320, 10));
         b.Add("play_start", Banner(font, "スタート！", 560, 200));
-        b.Add("btn_swing", RoundButton(font, "こぐ", SKY, Color.FromHex("#3C8FCC"), 240, "長押し"));
+        b.Add("btn_swing", RoundButton(font, "こぐ", SKY_TOP, Color.FromHex("#3C8FCC"), 240, "長押し"));
         b.Add("btn_kick", RoundButton(font, "ける", ORANGE, Color.FromHex("#D97F00"), 240, "タップ"));
         b.Add("btn_pause", PauseButton(96));
         b.Add("hud_panel", Panel(96, 96), new Vector4(30, 30, 30, 30));
         b.Add("gauge_frame", GaugeFrame(320, 44), new Vector4(22, 22, 20, 20));
         b.Add("gauge_bar", Solid(8, 8, Color.White));
-        b.Add("badge_right", Badge(font, "右", SKY));
+        b.Add("badge_right", Badge(font, "右", SKY_TOP));
         b.Add("badge_left", Badge(font, "左", ORANGE));
         b.Add("icon_clock", Clock(64));
         b.Add("label_total", Label(font, "合計", 140, 60, ACCENT));

@@ -13,9 +13,9 @@ internal static class LoadingArt
     {
         var c = new PixelCanvas(SIZE, SIZE);
         const float cx = SIZE / 2f, cy = SIZE / 2f, r = 104f;
-        c.FillSoftRoundedRect(new RectF(cx - r, cy - r + 6, 2 * r, 2 * r), r, 8, UiArt.SHADOW);
+        c.FillSoftRoundedRect(new RectF(cx - r, cy - r + 6, 2 * r, 2 * r), r, 8, Palette.SHADOW);
         c.FillShape(new RectF(cx - r, cy - r, 2 * r, 2 * r), (x, y) => Vector2.Distance(new(x, y), new(cx, cy)) - r,
-            (_, y) => Color.Lerp(UiArt.SKY_TOP, UiArt.SKY_HORIZON, (y - (cy - r)) / (2 * r)));
+            (_, y) => Color.Lerp(Palette.SKY_TOP, Palette.SKY_HORIZON, (y - (cy - r)) / (2 * r)));
         // Everything of the scene is clipped to the badge by drawing inside its circle only.
         var scene = new PixelCanvas(SIZE, SIZE);
         switch (_no)
@@ -28,7 +28,7 @@ internal static class LoadingArt
         }
         ClipToCircle(scene, cx, cy, r - 2);
         c.DrawCanvas(scene, 0, 0);
-        c.StrokeCircle(cx, cy, r, 5, UiArt.INK);
+        c.StrokeCircle(cx, cy, r, 5, Palette.INK);
         // A light rim so the badge also stands out on the dark cover.
         c.StrokeCircle(cx, cy, r + 5, 5, Color.FromHex("#FFFFFFE0"));
         return c;
@@ -50,7 +50,7 @@ internal static class LoadingArt
     private static void Hill(PixelCanvas _c, float _top)
     {
         _c.FillShape(new RectF(-40, _top - 20, SIZE + 80, SIZE), (x, y) => Vector2.Distance(new(x, y), new(SIZE / 2f, _top + 260)) - 270,
-            (_, y) => y < _top + 8 ? UiArt.GRASS : UiArt.GRASS_DARK);
+            (_, y) => y < _top + 8 ? Palette.GRASS : Palette.GRASS_DARK);
     }
 
     private static void Cloud(PixelCanvas _c, float _x, float _y, float _s)
@@ -68,9 +68,9 @@ internal static class LoadingArt
         var sole = new RectF(_x - 42 * _s, _y + 10 * _s, 90 * _s, 16 * _s);
         var body = new RectF(_x - 40 * _s, _y - 22 * _s, 62 * _s, 40 * _s);
         var toe = new RectF(_x - 6 * _s, _y - 6 * _s, 54 * _s, 26 * _s);
-        _c.FillRoundedRect(sole.Inflate(4), 10 * _s, UiArt.INK);
-        _c.FillRoundedRect(body.Inflate(4), 16 * _s, UiArt.INK);
-        _c.FillRoundedRect(toe.Inflate(4), 14 * _s, UiArt.INK);
+        _c.FillRoundedRect(sole.Inflate(4), 10 * _s, Palette.INK);
+        _c.FillRoundedRect(body.Inflate(4), 16 * _s, Palette.INK);
+        _c.FillRoundedRect(toe.Inflate(4), 14 * _s, Palette.INK);
         _c.FillRoundedRect(body, 16 * _s, _body);
         _c.FillRoundedRect(toe, 13 * _s, _body);
         _c.FillRoundedRect(sole, 8 * _s, Color.White);
@@ -93,20 +93,20 @@ internal static class LoadingArt
         Cloud(_c, 150, 46, 0.8f);
         Hill(_c, 176);
         SpeedLines(_c, 108, 116);
-        Shoe(_c, 136, 112, 1.1f, UiArt.BAD, Color.White);
+        Shoe(_c, 136, 112, 1.1f, Palette.BAD, Color.White);
     }
 
     private static void Swing(PixelCanvas _c)
     {
         Cloud(_c, 150, 60, 0.9f);
         Hill(_c, 184);
-        var wood = UiArt.BROWN;
+        var wood = Palette.BROWN;
         // Two A-shaped posts and the top bar.
-        _c.DrawLine(new Vector2(52, 70), new Vector2(34, 196), 12, UiArt.INK);
-        _c.DrawLine(new Vector2(52, 70), new Vector2(74, 196), 12, UiArt.INK);
-        _c.DrawLine(new Vector2(188, 70), new Vector2(166, 196), 12, UiArt.INK);
-        _c.DrawLine(new Vector2(188, 70), new Vector2(206, 196), 12, UiArt.INK);
-        _c.DrawLine(new Vector2(44, 70), new Vector2(196, 70), 14, UiArt.INK);
+        _c.DrawLine(new Vector2(52, 70), new Vector2(34, 196), 12, Palette.INK);
+        _c.DrawLine(new Vector2(52, 70), new Vector2(74, 196), 12, Palette.INK);
+        _c.DrawLine(new Vector2(188, 70), new Vector2(166, 196), 12, Palette.INK);
+        _c.DrawLine(new Vector2(188, 70), new Vector2(206, 196), 12, Palette.INK);
+        _c.DrawLine(new Vector2(44, 70), new Vector2(196, 70), 14, Palette.INK);
         _c.DrawLine(new Vector2(52, 70), new Vector2(34, 196), 7, wood);
         _c.DrawLine(new Vector2(52, 70), new Vector2(74, 196), 7, wood);
         _c.DrawLine(new Vector2(188, 70), new Vector2(166, 196), 7, wood);
@@ -116,8 +116,8 @@ internal static class LoadingArt
         var chain = Color.FromHex("#8C93A3");
         _c.DrawLine(new Vector2(100, 74), new Vector2(126, 160), 4, chain);
         _c.DrawLine(new Vector2(140, 74), new Vector2(160, 156), 4, chain);
-        _c.FillRoundedRect(new RectF(114, 152, 56, 14), 5, UiArt.INK);
-        _c.FillRoundedRect(new RectF(117, 154, 50, 9), 4, UiArt.DIRT);
+        _c.FillRoundedRect(new RectF(114, 152, 56, 14), 5, Palette.INK);
+        _c.FillRoundedRect(new RectF(117, 154, 50, 9), 4, Palette.DIRT);
     }
 
     private static void Sun(PixelCanvas _c)
@@ -129,19 +129,19 @@ internal static class LoadingArt
             var a = i * MathF.Tau / 12;
             var from = new Vector2(sx + MathF.Cos(a) * 48, sy + MathF.Sin(a) * 48);
             var to = new Vector2(sx + MathF.Cos(a) * 70, sy + MathF.Sin(a) * 70);
-            _c.DrawLine(from, to, 10, UiArt.INK);
+            _c.DrawLine(from, to, 10, Palette.INK);
             _c.DrawLine(from, to, 5, Color.FromHex("#FFC93C"));
         }
-        _c.FillCircle(sx, sy, 42, UiArt.INK);
-        _c.FillRadialGradient(sx - 6, sy - 6, 38, Color.FromHex("#FFF6A0"), UiArt.ACCENT);
+        _c.FillCircle(sx, sy, 42, Palette.INK);
+        _c.FillRadialGradient(sx - 6, sy - 6, 38, Color.FromHex("#FFF6A0"), Palette.ACCENT);
         _c.FillCircle(sx, sy, 38, Color.FromHex("#FFEB0440"));
         // A smile: the sunny afternoon of the playground.
-        _c.FillCircle(sx - 13, sy - 6, 4.5f, UiArt.INK);
-        _c.FillCircle(sx + 13, sy - 6, 4.5f, UiArt.INK);
+        _c.FillCircle(sx - 13, sy - 6, 4.5f, Palette.INK);
+        _c.FillCircle(sx + 13, sy - 6, 4.5f, Palette.INK);
         for (var t = 0; t <= 10; t++)
         {
             var a = MathF.PI * (0.15f + 0.7f * t / 10f);
-            _c.FillCircle(sx + MathF.Cos(a) * 16, sy + 4 + MathF.Sin(a) * 12, 2.6f, UiArt.INK);
+            _c.FillCircle(sx + MathF.Cos(a) * 16, sy + 4 + MathF.Sin(a) * 12, 2.6f, Palette.INK);
         }
     }
 
@@ -149,16 +149,16 @@ internal static class LoadingArt
     {
         _c.FillGradient(new RectF(0, 0, SIZE, SIZE), Color.FromHex("#3D5AA8"), Color.FromHex("#7FA8E8"));
         Hill(_c, 190);
-        UiArt.Star(_c, 120, 110, 52, 22, UiArt.ACCENT, UiArt.INK);
-        UiArt.Star(_c, 60, 64, 16, 7, Color.White, UiArt.INK);
-        UiArt.Star(_c, 182, 72, 12, 5, Color.White, UiArt.INK);
-        UiArt.Star(_c, 186, 150, 10, 4, UiArt.ACCENT, UiArt.INK);
+        UiArt.Star(_c, 120, 110, 52, 22, Palette.ACCENT, Palette.INK);
+        UiArt.Star(_c, 60, 64, 16, 7, Color.White, Palette.INK);
+        UiArt.Star(_c, 182, 72, 12, 5, Color.White, Palette.INK);
+        UiArt.Star(_c, 186, 150, 10, 4, Palette.ACCENT, Palette.INK);
         _c.FillCircle(108, 98, 6, Color.FromHex("#FFFFFFAA"));
     }
 
     private static void GoldenShoe(PixelCanvas _c)
     {
-        _c.FillRadialGradient(120, 110, 120, Color.FromHex("#FFF7C2"), UiArt.SKY_TOP);
+        _c.FillRadialGradient(120, 110, 120, Color.FromHex("#FFF7C2"), Palette.SKY_TOP);
         for (var i = 0; i < 8; i++)
         {
             var a = i * MathF.Tau / 8 + 0.2f;
@@ -166,7 +166,7 @@ internal static class LoadingArt
             _c.FillPolygon(ray, Color.FromHex("#FFFFFF55"));
         }
         Shoe(_c, 124, 112, 1.2f, Color.FromHex("#FFC21A"), Color.FromHex("#FFF4B0"));
-        UiArt.Star(_c, 64, 70, 12, 5, Color.White, UiArt.INK);
-        UiArt.Star(_c, 184, 160, 10, 4, Color.White, UiArt.INK);
+        UiArt.Star(_c, 64, 70, 12, 5, Color.White, Palette.INK);
+        UiArt.Star(_c, 184, 160, 10, 4, Color.White, Palette.INK);
     }
 }

@@ -125,7 +125,7 @@ public static class MainSceneTemplate
         text.Anchor = TextAnchor.UpperCenter;
         text.Alignment = TextAlign.Center;
         text.LineSpacing = 1.25f;
-        text.Color = UiArt.INK;
+        text.Color = Palette.INK;
         text.SortingOrder = ORDER_DIALOG_TEXT;
         dm.mDialogText = text;
         dm.mButtonAnchor = Child(frameObj, "ButtonAnchor");
@@ -143,7 +143,7 @@ public static class MainSceneTemplate
         // The default label size (335) then draws 40 units high, the size of the words baked into the common faces.
         label.FontSize = 0.12f;
         label.CharacterSize = DMButton.DEF_CHAR_SIZE;
-        label.Color = UiArt.INK;
+        label.Color = Palette.INK;
         label.SortingOrder = ORDER_BUTTON_TEXT;
         var button = template.AddComponent<DMButton>();
         button.mTexture = template.AddComponent<SlicedSpriteController>();
@@ -161,7 +161,7 @@ public static class MainSceneTemplate
         var sprite = back.AddComponent<SlicedSprite>();
         sprite.SetSprite(_art, "toast_back");
         sprite.Dimensions = new Vector2(580f, 96f);
-        sprite.Color = UiArt.INK with { A = 0f };
+        sprite.Color = Palette.INK with { A = 0f };
         sprite.SortingOrder = ORDER_TOAST;
         var textObj = Child(_obj, "Text");
         var text = textObj.AddComponent<TextMesh>();
@@ -170,7 +170,7 @@ public static class MainSceneTemplate
         text.SortingOrder = ORDER_TOAST + 1;
         toast.mBackFade = sprite;
         toast.mToastText = text;
-        toast.mColor = UiArt.INK;
+        toast.mColor = Palette.INK;
         toast.FADE_TIME = 0.25f;
         toast.FADE_ALPHA = 0.85f;
         toast.FADE_INTERVAL = 1.6f;

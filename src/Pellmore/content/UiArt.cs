@@ -4,6 +4,8 @@ using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Sprites;
 
+using static Pellmore.Content.Palette;
+
 namespace Pellmore.Content;
 
 /// <summary>
@@ -14,18 +16,6 @@ public static class UiArt
 {
     public const string COLLECTION = "ui_common";
 
-    public static readonly Color INK = Color.FromHex("#2B2B3A");
-    public static readonly Color PANEL = Color.FromHex("#FFFFFFF2");
-    public static readonly Color SHADOW = Color.FromHex("#00000040");
-    public static readonly Color ACCENT = Color.FromHex("#FFEB04");
-    public static readonly Color GOOD = Color.FromHex("#4CAF50");
-    public static readonly Color SKY_TOP = Color.FromHex("#5BB8F5");
-    public static readonly Color SKY_HORIZON = Color.FromHex("#CFEFFF");
-    public static readonly Color GRASS = Color.FromHex("#6CC24A");
-    public static readonly Color GRASS_DARK = Color.FromHex("#58A83B");
-    public static readonly Color DIRT = Color.FromHex("#D9B377");
-    public static readonly Color BROWN = Color.FromHex("#794F30");
-    public static readonly Color BAD = Color.FromHex("#E53935");
     /// <summary>The colour of the scene-change cover.</summary>
     public static readonly Color COVER = Color.FromHex("#1E2233");
 
