@@ -28,6 +28,8 @@ public static class GameServices
             Scene.Child(root, "NiftyNetwork").AddComponent<Online.NiftyNetwork>();
         if (_world.FindFirstObjectOfType<Ads.AccessDialog>() == null)
             Scene.Child(root, "AccessDialog").AddComponent<Ads.AccessDialog>();
+        if (_world.FindFirstObjectOfType<Ads.AdManager>() == null)
+            Scene.Child(root, "AdManager").AddComponent<Ads.AdManager>();
         return root;
     }
 }
