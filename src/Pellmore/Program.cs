@@ -1,5 +1,6 @@
-using Pellmore.Content;
+using Pellmore.Cli;
 using Pellmore.Content.Demo;
+using Pellmore.Hosting;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Hosting;
 

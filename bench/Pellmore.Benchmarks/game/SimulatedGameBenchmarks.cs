@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Pellmore.Content;
+using Pellmore.Cli;
 using Pellmore.Game;
+using Pellmore.Hosting;
 
 namespace Pellmore.Benchmarks.Game;
 
@@ -21,14 +22,14 @@ public class SimulatedGameBenchmarks
         pumped = ScreenshotTourCommand.DefaultScript();
         idle = KickScript.FromLists(null, null);
         // Paint and synthesise the shared content once, as a running game has it.
-        using var warm = new GameSimulation(0, 0, idle);
+        using var warm = MainGameSimulation.Start(0, 0, idle);
     }
 
     /// <summary>Pumping and kicking well twice: about 39 s of game time.</summary>
     [Benchmark]
     public long PumpedGame()
     {
-        using var simulation = new GameSimulation(1, 0, pumped);
+        using var simulation = MainGameSimulation.Start(1, 0, pumped);
         return simulation.Run().Frames;
     }
 
@@ -36,7 +37,7 @@ public class SimulatedGameBenchmarks
     [Benchmark]
     public long IdleGame()
     {
-        using var simulation = new GameSimulation(1, 0, idle);
+        using var simulation = MainGameSimulation.Start(1, 0, idle);
         return simulation.Run().Frames;
     }
 }

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Pellmore.Engine.Hosting;
+using Pellmore.Content;
 using Pellmore.Game;
+using Pellmore.Hosting;
 
-namespace Pellmore.Content;
+namespace Pellmore.Cli;
 
 /// <summary>
 /// <c>pellmore shots --out DIR</c> (a developer tool, not listed in the help): plays one scripted game in the window and
@@ -39,7 +41,7 @@ public static class ScreenshotTourCommand
             throw new CommandLineException($"--script: {e.Message}");
         }
         var prefix = Path.Combine(outDir, "stage" + (stage ?? 0).ToString(CultureInfo.InvariantCulture) + "_");
-        using var simulation = new GameSimulation(options.SeedGiven ? options.Seed : 0, stage ?? 0, script,
+        using var simulation = MainGameSimulation.Start(options.SeedGiven ? options.Seed : 0, stage ?? 0, script,
             world => new ScriptedWindowFrontend(_ctx.Launcher.WindowFrontend(options, world)));
         if (skin is { } no)
         {
@@ -77,7 +79,16 @@ public static class ScreenshotTourCommand
         return shots.Count == 5 ? 0 : 1;
     }
 
+    /// <summary>The name scripts/simulate/pumped.json is built into the program under.</summary>
+    public const string PUMPED_RESOURCE = "Pellmore.simulate.pumped.json";
+
     /// <summary>Pump in time with the swing for about eleven seconds, then kick on the way up: a good kick each time.</summary>
-    public static KickScript DefaultScript() => KickScript.Parse(
-        """{"kicks":[{"hold":[[0.000,1.192],[2.575,3.542],[5.159,6.275],[8.009,9.009],[10.509,11.342]],"kick":11.35},{"hold":[[0.000,1.192],[2.575,3.525],[5.142,6.359],[7.759,8.875],[10.659,11.392]],"kick":11.4}]}""");
+    /// <remarks>scripts/simulate/pumped.json, built into the program.</remarks>
+    public static KickScript DefaultScript()
+    {
+        using var stream = typeof(ScreenshotTourCommand).Assembly.GetManifestResourceStream(PUMPED_RESOURCE)
+            ?? throw new InvalidOperationException(PUMPED_RESOURCE + " is not built into the program");
+        using var reader = new StreamReader(stream);
+        return KickScript.Parse(reader.ReadToEnd());
+    }
 }

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Pellmore.Engine.Hosting;
+using Pellmore.Content;
 using Pellmore.Game;
+using Pellmore.Hosting;
 
-namespace Pellmore.Content;
+namespace Pellmore.Cli;
 
 /// <summary><c>pellmore simulate</c>: plays one whole game headless with real physics and prints one line of JSON.</summary>
 public static class SimulateCommand
@@ -50,7 +52,7 @@ public static class SimulateCommand
         else script = KickScript.FromLists(holds, kickAts);
         // Without --seed the game is still repeatable: seed 0.
         var seed = options.SeedGiven ? options.Seed : 0;
-        using var simulation = new GameSimulation(seed, stage, script);
+        using var simulation = MainGameSimulation.Start(seed, stage, script);
         var result = simulation.Run();
         _ctx.Out.WriteLine(result.ToJson());
         return 0;

@@ -3,6 +3,7 @@ using Pellmore.Engine.Core;
 using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
+using Pellmore.Effects;
 using Pellmore.Engine.Sprites;
 using Pellmore.Framework;
 
@@ -37,7 +38,9 @@ public static class MainSceneTemplate
     public const int ORDER_COVER = 100;
     public const int ORDER_LOADING = 101;
 
-    public static GameObject Build(World _world)
+    /// <param name="_world">The world the template lives in.</param>
+    /// <param name="_addServices">Adds the game's long-lived managers under the "GameServices" child it is handed.</param>
+    public static GameObject Build(World _world, Action<GameObject> _addServices)
     {
         var art = UiArt.Collection;
         var root = new GameObject(PATH, _world) { Layer = OVERLAY_LAYER };
@@ -58,7 +61,7 @@ public static class MainSceneTemplate
         managerObj.Transform.Position = Vector3.Zero;
 
         Sounds.AudioContent.AddManager(Child(root, "AudioManager"));
-        GameServices.AddTo(Child(root, "GameServices"));
+        _addServices(Child(root, "GameServices"));
         BuildDialog(Child(root, "DM"), art);
         BuildToast(Child(root, "ToastManager"), art);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Rendering.Imaging;
+using Pellmore.Effects;
 using Pellmore.Engine.Sprites;
 using Pellmore.Game;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Physics;
 using Pellmore.Engine.Rendering;
+using Pellmore.Effects;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Game;
 

@@ -1,7 +1,7 @@
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Rendering;
 
-namespace Pellmore.Content.Demo;
+namespace Pellmore.Effects;
 
 /// <summary>The demo's swinging ball: physics does the swinging; this only makes it sparkle harder when it moves fast.</summary>
 public sealed class DemoPendulum : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
 
-namespace Pellmore.Content;
+namespace Pellmore.Effects;
 
 /// <summary>Makes the loading picture hop gently while it is shown; on real time, as the game is paused meanwhile.</summary>
 public sealed class LoadingBob : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Sprites;
 
-namespace Pellmore.Content;
+namespace Pellmore.Effects;
 
 /// <summary>Draws the shore's foam as a flat band on the water whose width follows the wave sprite's height.</summary>
 /// <remarks>Sprites are drawn over everything in the field view, so the band itself is a lit mesh; the sliced sprite is only the wave's measure.</remarks>

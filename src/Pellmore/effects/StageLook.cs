@@ -1,7 +1,7 @@
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Rendering;
 
-namespace Pellmore.Content;
+namespace Pellmore.Effects;
 
 /// <summary>Gives the world the stage's sky and fog while the stage is shown.</summary>
 public sealed class StageLook : Behaviour

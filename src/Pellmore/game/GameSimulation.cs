@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Pellmore.Content;
 using Pellmore.Data;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Hosting;
@@ -32,8 +31,9 @@ public sealed class GameSimulation : IDisposable
     /// <param name="_seed">Seed of every random draw.</param>
     /// <param name="_stage">The stage to play, or null for the seeded draw over all stages.</param>
     /// <param name="_script">When to hold and when to kick.</param>
+    /// <param name="_sceneTemplate">Makes, in the new world, the inactive template of the game scene to play (with the managers it needs).</param>
     /// <param name="_frontend">Makes the frontend for the world (a window to watch or capture); default: headless.</param>
-    public GameSimulation(int _seed, int? _stage, KickScript _script, Func<World, IFrontend>? _frontend = null)
+    public GameSimulation(int _seed, int? _stage, KickScript _script, Func<World, GameObject> _sceneTemplate, Func<World, IFrontend>? _frontend = null)
     {
         script = _script;
         var world = new World();
@@ -46,10 +46,7 @@ public sealed class GameSimulation : IDisposable
         world.Store.SetInt(GameManager.PREF_FIRST_PLAY, 0);
         GameSaveData.selectStageNo = -1;
         GameSaveData.debugSelectStageNo = _stage ?? -1;
-        GameServices.Build(world);
-        MainGameScene.Register(world);
-        var template = world.Resources.Load<GameObject>(MainGameScene.PATH)!;
-        Scene = world.Spawn(template);
+        Scene = world.Spawn(_sceneTemplate(world));
         Scene.SetActive(true);
     }
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Rendering;
-using Pellmore.Game;
 
-namespace Pellmore.Content;
+namespace Pellmore.Game;
 
 /// <summary>Makes a kicked shoe easy to follow: a sparkle trail while it flies fast, a bobbing arrow over it once it rests,
 /// and a larger look once it leaves the foot.</summary>

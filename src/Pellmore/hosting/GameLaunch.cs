@@ -1,8 +1,9 @@
+using Pellmore.Content;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Hosting;
 using Pellmore.Framework;
 
-namespace Pellmore.Content;
+namespace Pellmore.Hosting;
 
 /// <summary>How a run starts: the first scene holds only the start-up stub, which loads "Scene_Main"; the scene manager then shows the start scene.</summary>
 public static class GameLaunch
@@ -10,8 +11,8 @@ public static class GameLaunch
     /// <summary>Registers the framework's templates (and stand-ins for screens not built yet) with the world's resources.</summary>
     public static void RegisterContent(World _world)
     {
-        _world.Resources.Register(MainSceneTemplate.PATH, () => MainSceneTemplate.Build(_world));
-        Sounds.SoundLibrary.Register(_world);
+        _world.Resources.Register(MainSceneTemplate.PATH, () => MainSceneTemplate.Build(_world, root => GameServices.AddTo(root)));
+        Content.Sounds.SoundLibrary.Register(_world);
         MainGameScene.Register(_world);
         PlaceholderScreens.RegisterMissing(_world);
     }

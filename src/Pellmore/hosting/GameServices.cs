@@ -1,7 +1,9 @@
 using Pellmore.Characters;
+using Pellmore.Content;
+using Pellmore.Content.Sounds;
 using Pellmore.Engine.Core;
 
-namespace Pellmore.Content;
+namespace Pellmore.Hosting;
 
 /// <summary>The long-lived managers a game needs (audio, skin catalogue, style textures), made when the world has none.</summary>
 public static class GameServices
@@ -16,8 +18,8 @@ public static class GameServices
         var _world = root.World;
         if (_world.FindFirstObjectOfType<Audio.AudioManager>() == null)
         {
-            Sounds.SoundLibrary.Register(_world);
-            Sounds.AudioContent.AddManager(Scene.Child(root, "AudioManager"));
+            SoundLibrary.Register(_world);
+            AudioContent.AddManager(Scene.Child(root, "AudioManager"));
         }
         if (_world.FindFirstObjectOfType<SkinListManager>() == null)
             Scene.Child(root, "SkinListManager").AddComponent(new SkinListManager { skinList = CharacterContent.BuildSkinList() });

@@ -2,7 +2,7 @@ using Pellmore.Engine.Core;
 using Pellmore.Engine.Hosting;
 using Pellmore.Engine.Input;
 
-namespace Pellmore.Content;
+namespace Pellmore.Hosting;
 
 /// <summary>A window that only shows: input comes from the script alone, and time runs in fixed 1/60 s frames as headless.</summary>
 /// <remarks>So a scripted game looks in the window exactly as it plays headless, frame for frame.</remarks>

@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Pellmore.Content;
+using Pellmore.Cli;
 using Pellmore.Engine.Hosting;
 
-namespace Pellmore.Tests.content;
+namespace Pellmore.Tests.cli;
 
 public sealed class SimulateCommandTests
 {

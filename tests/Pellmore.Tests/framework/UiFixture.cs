@@ -55,7 +55,7 @@ internal sealed class UiFixture : IDisposable
         }
 
         // The real main scene (overlay camera, fade, loading display, dialog, toast) through the start-up stub.
-        Pellmore.Content.GameLaunch.Start(Host, start);
+        Pellmore.Hosting.GameLaunch.Start(Host, start);
         Scenes = World.FindFirstObjectOfType<SceneManager>()!;
         Loading = Scenes.mLoadingManager!;
         Dialogs = World.FindFirstObjectOfType<DM>()!;

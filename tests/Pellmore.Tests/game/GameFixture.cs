@@ -5,6 +5,7 @@ using Pellmore.Engine.Audio;
 using Pellmore.Engine.Device;
 using Pellmore.Engine.Input;
 using Pellmore.Game;
+using Pellmore.Hosting;
 
 namespace Pellmore.Tests.Game;
 
@@ -36,7 +37,7 @@ internal sealed class GameFixture : IDisposable
 
     public GameFixture(int _stage = 0, int _seed = 1, KickScript? _script = null)
     {
-        Simulation = new GameSimulation(_seed, _stage, _script ?? KickScript.FromLists(null, null));
+        Simulation = MainGameSimulation.Start(_seed, _stage, _script ?? KickScript.FromLists(null, null));
         World.Audio.UseDevice(Audio);
         World.Device.Vibrator = Vibrator;
         Game = Simulation.Scene.GetComponentInChildren<GameManager>()!;

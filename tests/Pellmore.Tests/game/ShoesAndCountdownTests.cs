@@ -101,7 +101,7 @@ public sealed class ShoesAndCountdownTests
         using var world = new World();
         var audio = new GameFixture.RecordingAudio();
         world.Audio.UseDevice(audio);
-        Pellmore.Content.GameServices.Build(world);
+        Pellmore.Hosting.GameServices.Build(world);
         var box = new GameObject("OtherShoe", world) { Tag = GameDataParams.TAG_OBJECT };
         box.Transform.Position = new Vector3(0f, -0.5f, 0f);
         box.AddComponent(new BoxCollider { Size = new Vector3(4f, 1f, 4f) });

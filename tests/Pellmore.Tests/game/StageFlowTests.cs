@@ -1,7 +1,7 @@
-using Pellmore.Content;
 using Pellmore.Data;
 using Pellmore.Engine.Core;
 using Pellmore.Game;
+using Pellmore.Hosting;
 
 namespace Pellmore.Tests.Game;
 
@@ -14,9 +14,7 @@ public sealed class StageFlowTests
         world.Log.Output = TextWriter.Null;
         GameSaveData.selectStageNo = -1;
         GameSaveData.debugSelectStageNo = -1;
-        GameServices.Build(world);
-        MainGameScene.Register(world);
-        var template = world.Resources.Load<GameObject>(MainGameScene.PATH)!;
+        var template = MainGameSimulation.SceneTemplate(world);
         var stages = new List<int>();
         for (var game = 0; game < 8; game++)
         {

@@ -1,5 +1,5 @@
-using Pellmore.Content;
 using Pellmore.Game;
+using Pellmore.Hosting;
 
 namespace Pellmore.Tests.Game;
 
@@ -8,7 +8,7 @@ public sealed class TuningTests
 {
     private static SimulationResult Play(int _stage, KickScript _script, int _seed = 0)
     {
-        using var simulation = new GameSimulation(_seed, _stage, _script);
+        using var simulation = MainGameSimulation.Start(_seed, _stage, _script);
         return simulation.Run();
     }
 
@@ -29,7 +29,7 @@ public sealed class TuningTests
     [InlineData(5)]
     public void PumpingAboutElevenSecondsAndKickingOnTheWayUpReachesTwentyToFortyMetres(int stage)
     {
-        var result = Play(stage, ScreenshotTourCommand.DefaultScript());
+        var result = Play(stage, PumpedScript.Load());
         Assert.InRange(result.Right, 20f, 40f);
         Assert.InRange(result.Left, 20f, 40f);
     }

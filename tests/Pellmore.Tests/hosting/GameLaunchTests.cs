@@ -1,9 +1,9 @@
-using Pellmore.Content;
+using Pellmore.Hosting;
 using Pellmore.Engine.Hosting;
 using Pellmore.Framework;
 using static Pellmore.Framework.SceneManager;
 
-namespace Pellmore.Tests.content;
+namespace Pellmore.Tests.hosting;
 
 public sealed class GameLaunchTests : IDisposable
 {

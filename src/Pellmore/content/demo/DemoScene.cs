@@ -5,6 +5,7 @@ using Pellmore.Engine.Physics;
 using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
+using Pellmore.Effects;
 using Pellmore.Engine.Sprites;
 using Color = Pellmore.Engine.Core.Color;
 
