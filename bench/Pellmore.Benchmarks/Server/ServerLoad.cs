@@ -5,7 +5,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pellmore.Server.Admin;
-using Pellmore.Server.Auth;
+using Pellmore.Protocol;
 using Pellmore.Server.Hosting;
 using Pellmore.Server.Protocol;
 using Pellmore.Server.Storage;

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http;
+using Pellmore.Protocol;
 using Pellmore.Server.Hosting;
 using Pellmore.Server.Protocol;
 

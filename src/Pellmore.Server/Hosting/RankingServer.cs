@@ -3,7 +3,6 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Pellmore.Server.Admin;
-using Pellmore.Server.Protocol;
 using Pellmore.Server.Storage;
 
 namespace Pellmore.Server.Hosting;
@@ -29,14 +28,7 @@ public sealed class RankingServer : IAsyncDisposable
     public static async Task<RankingServer> StartAsync(ServerSettings settings, bool provision = false, TimeProvider? clock = null,
         CancellationToken cancel = default)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
-        builder.AddServerSettings(settings, clock);
-        builder.AddDocumentStore();
-        builder.AddSearchCache();
-        var app = builder.Build();
-        app.UseErrorBodies();
-        app.UseRequestSignatures();
-        app.MapClasses();
+        var app = ServerPipeline.Build(settings, clock);
         try
         {
             if (provision)
@@ -54,6 +46,20 @@ public sealed class RankingServer : IAsyncDisposable
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new RankingServer(app, new Uri(address.EndsWith('/') ? address : address + "/"));
     }
+
+    /// <summary>
+    /// The server a game hosts for itself: provisioned, on a free port of 127.0.0.1, with its records in the SQLite file
+    /// at <paramref name="databasePath"/>.
+    /// </summary>
+    public static Task<RankingServer> StartEmbeddedAsync(string databasePath, string appKey, string clientKey,
+        CancellationToken cancel = default) =>
+        StartAsync(new ServerSettings
+        {
+            Urls = "http://127.0.0.1:0",
+            Database = DatabaseTarget.Sqlite(databasePath),
+            AppKey = appKey,
+            ClientKey = clientKey,
+        }, provision: true, cancel: cancel);
 
     /// <summary>Stops the server and closes its database.</summary>
     public async ValueTask DisposeAsync()

@@ -19,10 +19,14 @@ internal static class ServerBuilderExtensions
     {
         builder.Services.AddSingleton(settings);
         builder.Services.TryAddSingleton(clock ?? TimeProvider.System);
-        builder.WebHost.UseUrls(settings.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        builder.WebHost.UseUrls(ServerAddresses.Split(settings.Urls));
         builder.Services.Configure<KestrelServerOptions>(kestrel =>
         {
             kestrel.AddServerHeader = false;
+            if (settings.Certificate != null)
+            {
+                kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = ServerAddresses.LoadCertificate(settings));
+            }
             // A body past the limit stops at the server; the handlers refuse it with the error body.
             kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes + 1;
         });

@@ -5,11 +5,17 @@ using Pellmore.Server.Storage;
 namespace Pellmore.Server.Hosting;
 
 /// <summary>
-/// Reads the command line over the environment over the settings file (server.json in the config folder).
-/// Keys are never built in: a server without both keys does not start.
+/// Reads the settings file (server.json in the config folder), then the environment, then the command line; a later
+/// source wins. Keys and messages follow the game's own settings: lower snake case keys ("data_dir"), the environment
+/// variable is the prefix and the key in upper case (PELLMORE_SERVER_DATA_DIR), the option the key with dashes
+/// (--data-dir), and an error names the source of the bad value. Keys are never built in, and never taken from the
+/// command line, where every user of the machine can read them: a server without both keys does not start.
 /// </summary>
 internal static class ServerCommandLine
 {
+    public const string ENVIRONMENT_PREFIX = "PELLMORE_SERVER_";
+    public const string FILE_NAME = "server.json";
+
     public const string HELP = """
         pellmore-server — the ranking backend (a signed REST data store on SQLite or PostgreSQL)
 
@@ -22,41 +28,68 @@ internal static class ServerCommandLine
           pellmore-server show [options]           print the ServerData record
           pellmore-server --help                   this text
 
-        Options (environment variable; key in server.json):
-          --urls URL[;URL]            listen addresses (PELLMORE_SERVER_URLS; urls), default http://127.0.0.1:5080
-          --db sqlite:PATH            SQLite file (PELLMORE_SERVER_DB; db), default ranking.db in the data dir
+        Options (each also a setting: key in server.json; environment variable PELLMORE_SERVER_ + the key in capitals):
+          --urls URL[;URL]            listen addresses (urls), default http://127.0.0.1:5080; plain http only on
+                                      loopback unless --insecure-http; https needs a certificate
+          --db sqlite:PATH            SQLite file (db), default ranking.db in the data dir
           --db postgres:CONNECTION    PostgreSQL connection string, for example
                                       postgres:Host=127.0.0.1;Username=pellmore;Password=…;Database=pellmore
-          --app-key KEY               application key clients send (PELLMORE_SERVER_APP_KEY; appKey)
-          --client-key KEY            client key requests are signed with (PELLMORE_SERVER_CLIENT_KEY; clientKey)
-          --timestamp-window MINUTES  accepted clock difference of a request, default 15
-                                      (PELLMORE_SERVER_TIMESTAMP_WINDOW; timestampWindowMinutes)
-          --max-body BYTES            largest request body, default 65536 (PELLMORE_SERVER_MAX_BODY; maxBodyBytes)
-          --data-dir DIR              data folder (PELLMORE_SERVER_DATA_DIR; dataDir),
-                                      default $XDG_DATA_HOME/pellmore-server
+          --certificate FILE          TLS certificate for https addresses, PEM or PKCS#12 (certificate)
+          --certificate-key FILE      its private key when the certificate is PEM (certificate_key); a password
+                                      goes in certificate_password (environment or settings file only)
+          --insecure-http             serve plain http on a non-loopback address (insecure_http): keys, sessions
+                                      and records then cross the network readable by anyone on the way
+          --timestamp-window MINUTES  accepted clock difference of a request, 1 to 15, default 5 (timestamp_window)
+          --max-body BYTES            largest request body, default 65536 (max_body)
+          --time-limit MS             longest a request may work in the database, default 2000 (time_limit)
+          --client-rate N             requests per second one installation may send, default 50 (client_rate)
+          --concurrency N             requests served at once before others wait, default 256 (concurrency)
+          --data-dir DIR              data folder (data_dir), default $XDG_DATA_HOME/pellmore-server
           --config FILE               settings file (PELLMORE_SERVER_CONFIG),
                                       default $XDG_CONFIG_HOME/pellmore/server.json
+
+        Keys (environment or settings file only, never on the command line):
+          app_key                     application key clients send (PELLMORE_SERVER_APP_KEY)
+          client_key                  client key requests are signed with (PELLMORE_SERVER_CLIENT_KEY)
         """;
 
-    private static readonly string[] VALUE_OPTIONS =
-        ["--urls", "--db", "--app-key", "--client-key", "--timestamp-window", "--max-body", "--data-dir", "--config"];
-
-    private static readonly (string Option, string Env, string Json)[] SOURCES =
+    /// <summary>Every setting with its option; null options are secrets that the command line never takes.</summary>
+    private static readonly (string Key, string? Option)[] KEYS =
     [
-        ("--urls", "PELLMORE_SERVER_URLS", "urls"),
-        ("--db", "PELLMORE_SERVER_DB", "db"),
-        ("--app-key", "PELLMORE_SERVER_APP_KEY", "appKey"),
-        ("--client-key", "PELLMORE_SERVER_CLIENT_KEY", "clientKey"),
-        ("--timestamp-window", "PELLMORE_SERVER_TIMESTAMP_WINDOW", "timestampWindowMinutes"),
-        ("--max-body", "PELLMORE_SERVER_MAX_BODY", "maxBodyBytes"),
-        ("--data-dir", "PELLMORE_SERVER_DATA_DIR", "dataDir"),
+        ("urls", "--urls"),
+        ("db", "--db"),
+        ("certificate", "--certificate"),
+        ("certificate_key", "--certificate-key"),
+        ("certificate_password", null),
+        ("insecure_http", "--insecure-http"),
+        ("timestamp_window", "--timestamp-window"),
+        ("max_body", "--max-body"),
+        ("time_limit", "--time-limit"),
+        ("client_rate", "--client-rate"),
+        ("concurrency", "--concurrency"),
+        ("data_dir", "--data-dir"),
+        ("app_key", null),
+        ("client_key", null),
     ];
+
+    /// <summary>The spellings of earlier settings files, still read so that a server set up before keeps starting.</summary>
+    private static readonly Dictionary<string, string> OLD_NAMES = new(StringComparer.Ordinal)
+    {
+        ["appKey"] = "app_key",
+        ["clientKey"] = "client_key",
+        ["timestampWindowMinutes"] = "timestamp_window",
+        ["maxBodyBytes"] = "max_body",
+        ["dataDir"] = "data_dir",
+    };
+
+    private static readonly string[] FLAGS = ["--insecure-http"];
 
     /// <summary>Parses the command line with the given environment.</summary>
     /// <exception cref="UsageException">An option, value, setting or argument is wrong or missing.</exception>
     public static ServerLaunch Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        var options = new Dictionary<string, (string Value, string Source)>(StringComparer.Ordinal);
+        string? configFile = null;
         var positional = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -65,70 +98,94 @@ internal static class ServerCommandLine
             {
                 return new ServerLaunch(ServerCommand.Help, [], DatabaseTarget.Sqlite(""), null);
             }
-            if (arg.StartsWith("--", StringComparison.Ordinal))
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
             {
-                var name = arg;
-                string? value = null;
-                var eq = arg.IndexOf('=');
-                if (eq > 0)
-                {
-                    name = arg[..eq];
-                    value = arg[(eq + 1)..];
-                }
-                if (Array.IndexOf(VALUE_OPTIONS, name) < 0)
-                {
-                    throw new UsageException($"unknown option {name}");
-                }
-                if (value is null)
-                {
-                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        throw new UsageException($"option {name} needs a value");
-                    }
-                    value = args[++i];
-                }
-                options[name] = value;
+                positional.Add(arg);
+                continue;
+            }
+            var eq = arg.IndexOf('=');
+            var name = eq > 0 ? arg[..eq] : arg;
+            if (name is "--app-key" or "--client-key")
+            {
+                var key = name[2..].Replace('-', '_');
+                throw new UsageException($"{name} is no longer taken on the command line, where every user of the machine can "
+                    + $"read it: set {ENVIRONMENT_PREFIX}{key.ToUpperInvariant()} or {key} in {FILE_NAME}");
+            }
+            var known = KEYS.FirstOrDefault(k => k.Option == name);
+            if (known.Key is null && name != "--config")
+            {
+                throw new UsageException($"unknown option {name} (see --help)");
+            }
+            string value;
+            if (Array.IndexOf(FLAGS, name) >= 0)
+            {
+                value = eq > 0 ? throw new UsageException($"option {name} takes no value") : "true";
+            }
+            else if (eq > 0)
+            {
+                value = arg[(eq + 1)..];
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
             }
             else
             {
-                positional.Add(arg);
+                throw new UsageException($"option {name} needs a value");
+            }
+            if (name == "--config")
+            {
+                configFile = value;
+            }
+            else
+            {
+                options[known.Key!] = (value, name);
             }
         }
         var command = ReadCommand(positional);
         var arguments = positional.Count > 0 ? positional.Skip(1).ToList() : [];
         CheckArguments(command, arguments);
 
-        var file = ReadSettingsFile(options.GetValueOrDefault("--config") ?? environment("PELLMORE_SERVER_CONFIG"), environment);
-        string? Get(string option)
+        var values = ReadSettingsFile(configFile ?? NonEmpty(environment(ENVIRONMENT_PREFIX + "CONFIG")), environment);
+        foreach (var (key, _) in KEYS)
         {
-            var source = SOURCES.First(s => s.Option == option);
-            return options.GetValueOrDefault(option) ?? NonEmpty(environment(source.Env)) ?? file.GetValueOrDefault(source.Json);
+            var variable = ENVIRONMENT_PREFIX + key.ToUpperInvariant();
+            if (NonEmpty(environment(variable)) is { } text)
+            {
+                values[key] = (text, variable);
+            }
         }
+        foreach (var (key, value) in options)
+        {
+            values[key] = value;
+        }
+        return Build(command, arguments, new SettingValues(values), environment);
+    }
 
-        var database = ReadDatabase(Get("--db"), Get("--data-dir"), environment);
+    private static ServerLaunch Build(ServerCommand command, List<string> arguments, SettingValues values, Func<string, string?> environment)
+    {
+        var database = ReadDatabase(values, environment);
         if (command != ServerCommand.Serve)
         {
             return new ServerLaunch(command, arguments, database, null);
         }
-        var urls = Get("--urls") is { } u ? CheckUrls(u) : null;
-        var window = Get("--timestamp-window") is { } w ? ReadNumber("--timestamp-window", w, 1, 24 * 60) : 15;
-        var body = Get("--max-body") is { } b ? ReadNumber("--max-body", b, 1024, 16 * 1024 * 1024) : 64 * 1024;
-        var appKey = CheckKey("--app-key", Get("--app-key") ?? throw new UsageException(
-            "no application key: give --app-key, set PELLMORE_SERVER_APP_KEY or appKey in server.json"));
-        var clientKey = CheckKey("--client-key", Get("--client-key") ?? throw new UsageException(
-            "no client key: give --client-key, set PELLMORE_SERVER_CLIENT_KEY or clientKey in server.json"));
         var settings = new ServerSettings
         {
             Database = database,
-            AppKey = appKey,
-            ClientKey = clientKey,
-            TimestampWindow = TimeSpan.FromMinutes(window),
-            MaxBodyBytes = body,
+            AppKey = values.Key("app_key", "application key"),
+            ClientKey = values.Key("client_key", "client key"),
+            Urls = values.Text("urls") ?? ServerSettings.DEFAULT_URLS,
+            Certificate = values.Path("certificate"),
+            CertificateKey = values.Path("certificate_key"),
+            CertificatePassword = values.Text("certificate_password"),
+            InsecureHttp = values.Flag("insecure_http"),
+            TimestampWindow = TimeSpan.FromMinutes(values.Number("timestamp_window", 5, 1, 15)),
+            MaxBodyBytes = values.Number("max_body", 64 * 1024, 1024, 16 * 1024 * 1024),
+            TimeLimit = TimeSpan.FromMilliseconds(values.Number("time_limit", 2000, 50, 60_000)),
+            ClientRate = values.Number("client_rate", 50, 0, 1_000_000),
+            Concurrency = values.Number("concurrency", 256, 1, 100_000),
         };
-        if (urls != null)
-        {
-            settings = settings with { Urls = urls };
-        }
+        ServerAddresses.Check(settings, values.SourceOf("urls"));
         return new ServerLaunch(command, arguments, database, settings);
     }
 
@@ -142,7 +199,7 @@ internal static class ServerCommandLine
             "ban" => ServerCommand.Ban,
             "unban" => ServerCommand.Unban,
             "show" => ServerCommand.Show,
-            var other => throw new UsageException($"unknown command {other}"),
+            var other => throw new UsageException($"unknown command {other} (see --help)"),
         };
 
     private static void CheckArguments(ServerCommand command, List<string> arguments)
@@ -159,82 +216,129 @@ internal static class ServerCommandLine
             {
                 ServerCommand.Set => "set takes FIELD VALUE",
                 ServerCommand.Ban or ServerCommand.Unban => $"{command.ToString().ToLowerInvariant()} takes one or more creator ids",
-                _ => $"unexpected argument {arguments[0]}",
+                _ => $"unexpected argument {arguments[0]} (see --help)",
             };
             throw new UsageException(usage);
         }
     }
 
-    private static DatabaseTarget ReadDatabase(string? db, string? dataDir, Func<string, string?> environment)
+    private static DatabaseTarget ReadDatabase(SettingValues values, Func<string, string?> environment)
     {
-        if (db is not null)
+        if (values.Text("db") is { } db)
         {
-            return DatabaseTarget.TryParse(db) ?? throw new UsageException("--db takes sqlite:PATH or postgres:CONNECTION");
+            return DatabaseTarget.TryParse(db)
+                ?? throw new UsageException($"{values.SourceOf("db")}: takes sqlite:PATH or postgres:CONNECTION");
         }
-        var folder = dataDir ?? Path.Combine(
-            NonEmpty(environment("XDG_DATA_HOME")) ?? Path.Combine(Home(environment), ".local", "share"), "pellmore-server");
-        return DatabaseTarget.Sqlite(Path.Combine(folder, "ranking.db"));
+        var folder = values.Path("data_dir") ?? System.IO.Path.Combine(
+            NonEmpty(environment("XDG_DATA_HOME")) ?? System.IO.Path.Combine(Home(environment), ".local", "share"), "pellmore-server");
+        return DatabaseTarget.Sqlite(System.IO.Path.Combine(folder, "ranking.db"));
     }
 
-    private static Dictionary<string, string> ReadSettingsFile(string? path, Func<string, string?> environment)
+    private static Dictionary<string, (string, string)> ReadSettingsFile(string? path, Func<string, string?> environment)
     {
         var explicitPath = path != null;
-        path ??= Path.Combine(NonEmpty(environment("XDG_CONFIG_HOME")) ?? Path.Combine(Home(environment), ".config"), "pellmore", "server.json");
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        path ??= System.IO.Path.Combine(NonEmpty(environment("XDG_CONFIG_HOME")) ?? System.IO.Path.Combine(Home(environment), ".config"),
+            "pellmore", FILE_NAME);
+        var values = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
         if (!File.Exists(path))
         {
             return explicitPath ? throw new UsageException($"--config: no such file {path}") : values;
         }
+        JsonDocument document;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            document = JsonDocument.Parse(File.ReadAllText(path),
+                new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"{path}: cannot read the settings ({e.Message})");
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new UsageException($"{path}: the settings must be a JSON object of names and values");
+            }
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (!SOURCES.Any(s => s.Json == property.Name))
+                var key = OLD_NAMES.GetValueOrDefault(property.Name) ?? property.Name.Trim().Replace('-', '_').ToLowerInvariant();
+                if (!KEYS.Any(k => k.Key == key))
                 {
                     throw new UsageException($"{path}: unknown setting {property.Name}");
                 }
-                values[property.Name] = property.Value.ValueKind == JsonValueKind.String
-                    ? property.Value.GetString()!
-                    : property.Value.GetRawText();
+                var text = property.Value.ValueKind switch
+                {
+                    JsonValueKind.String => property.Value.GetString()!,
+                    JsonValueKind.True => "true",
+                    JsonValueKind.False => "false",
+                    _ => property.Value.GetRawText(),
+                };
+                values[key] = (text, $"{path}: {key}");
             }
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException)
-        {
-            throw new UsageException($"{path}: not a readable JSON object of settings ({e.Message})");
         }
         return values;
     }
 
-    private static string CheckKey(string option, string key)
+    /// <summary>The merged settings with where each came from, read into typed values with the game's error wording.</summary>
+    private sealed class SettingValues(Dictionary<string, (string Value, string Source)> values)
     {
-        if (key.Length < 8 || key.Any(char.IsWhiteSpace))
-        {
-            throw new UsageException($"{option}: a key has at least 8 characters and no spaces");
-        }
-        return key;
-    }
+        public string SourceOf(string key) => values.TryGetValue(key, out var v) ? v.Source : key;
 
-    private static string CheckUrls(string urls)
-    {
-        foreach (var url in urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        public string? Text(string key) => values.TryGetValue(key, out var v) ? v.Value : null;
+
+        public string? Path(string key)
         {
-            if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+            var text = Text(key);
+            if (text != null && text.Trim().Length == 0)
             {
-                throw new UsageException($"--urls: not an http address: {url}");
+                throw new UsageException($"{SourceOf(key)}: the path is empty");
             }
+            return text;
         }
-        return urls;
+
+        public bool Flag(string key) => Text(key)?.ToLowerInvariant() switch
+        {
+            null => false,
+            "true" or "1" or "yes" or "on" => true,
+            "false" or "0" or "no" or "off" => false,
+            var other => throw new UsageException($"{SourceOf(key)}: \"{other}\" is not true or false"),
+        };
+
+        public int Number(string key, int fallback, int min, int max)
+        {
+            if (Text(key) is not { } text)
+            {
+                return fallback;
+            }
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            {
+                throw new UsageException($"{SourceOf(key)}: \"{Shorten(text)}\" is not a whole number");
+            }
+            if (n < min)
+            {
+                throw new UsageException($"{SourceOf(key)}: {n} is below the smallest allowed value {min}");
+            }
+            if (n > max)
+            {
+                throw new UsageException($"{SourceOf(key)}: {n} is above the largest allowed value {max}");
+            }
+            return n;
+        }
+
+        public string Key(string key, string what)
+        {
+            var text = Text(key) ?? throw new UsageException(
+                $"no {what}: set {ENVIRONMENT_PREFIX}{key.ToUpperInvariant()} or {key} in {FILE_NAME}");
+            if (text.Length < 8 || text.Any(char.IsWhiteSpace))
+            {
+                throw new UsageException($"{SourceOf(key)}: a key has at least 8 characters and no spaces");
+            }
+            return text;
+        }
     }
 
-    private static int ReadNumber(string option, string text, int min, int max)
-    {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < min || value > max)
-        {
-            throw new UsageException($"{option}: {text} is not a whole number from {min} to {max}");
-        }
-        return value;
-    }
+    private static string Shorten(string text) => text.Length <= 60 ? text : text[..60] + "…";
 
     private static string Home(Func<string, string?> environment) =>
         NonEmpty(environment("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

@@ -16,7 +16,7 @@ internal static class ServerProgram
         }
         catch (UsageException usage)
         {
-            await errors.WriteLineAsync($"pellmore-server: {usage.Message} (see pellmore-server --help)");
+            await errors.WriteLineAsync($"pellmore-server: {usage.Message}");
             return (2, null);
         }
         if (launch.Command == ServerCommand.Help)
@@ -26,6 +26,11 @@ internal static class ServerProgram
         }
         if (launch.Command == ServerCommand.Serve)
         {
+            foreach (var url in ServerAddresses.Insecure(launch.Settings!))
+            {
+                await errors.WriteLineAsync($"pellmore-server: warning: {url} is plain http off loopback (--insecure-http): "
+                    + "keys, session tokens and records cross the network readable by anyone on the way");
+            }
             return (0, launch.Settings);
         }
         await using var store = launch.Database.Open();

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
+using Pellmore.Protocol;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
@@ -14,7 +15,7 @@ namespace Pellmore.Server.Protocol;
 /// <summary>The data store's routes: create and search a class, read, update and delete one record.</summary>
 internal static partial class ClassEndpoints
 {
-    public const string PREFIX = "/2013-09-01/classes";
+    public const string PREFIX = DataStorePaths.CLASSES;
 
     [GeneratedRegex("^[A-Za-z0-9]{1,64}$", RegexOptions.CultureInvariant)]
     private static partial Regex ObjectIdPattern();

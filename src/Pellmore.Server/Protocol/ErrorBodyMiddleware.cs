@@ -1,6 +1,6 @@
-using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
+using Pellmore.Protocol;
 
 namespace Pellmore.Server.Protocol;
 
@@ -47,7 +47,7 @@ internal sealed class ErrorBodyMiddleware(RequestDelegate next, ILogger<ErrorBod
         context.Response.Clear();
         context.Response.StatusCode = error.Status;
         context.Response.ContentType = "application/json; charset=utf-8";
-        var body = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["code"] = error.Code, ["error"] = error.Message });
+        var body = new ErrorBody(error.Code, error.Message).ToUtf8Json();
         await context.Response.Body.WriteAsync(body, context.RequestAborted);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pellmore.Protocol;
 using Pellmore.Server.Protocol;
 
 namespace Pellmore.Server.Query;

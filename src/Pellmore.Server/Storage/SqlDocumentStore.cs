@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
-using System.Runtime.CompilerServices;
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Pellmore.Protocol;
 using Pellmore.Server.Protocol;
 using Pellmore.Server.Query;
 

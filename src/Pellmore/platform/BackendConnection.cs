@@ -1,9 +1,8 @@
-using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
 using Pellmore.Engine.Core;
-using Pellmore.Server.Auth;
+using Pellmore.Protocol;
 
 namespace Pellmore.Platform;
 
@@ -13,8 +12,6 @@ namespace Pellmore.Platform;
 /// </summary>
 public sealed class BackendConnection : IDisposable
 {
-    private const string API = "/2013-09-01/classes/";
-
     private readonly HttpClient http;
     private readonly Task<Uri> endpoint;
     private readonly string appKey;
@@ -43,10 +40,10 @@ public sealed class BackendConnection : IDisposable
     public void Send(HttpMethod _method, string _className, string? _objectId, IReadOnlyList<KeyValuePair<string, string>>? _query,
         JsonObject? _body, Action<JsonNode?, string?> _done)
     {
-        var path = API + _className + (_objectId is null ? "" : "/" + _objectId);
+        var path = DataStorePaths.Class(_className, _objectId);
         var query = _query ?? [];
         var body = _body?.ToJsonString();
-        var timestamp = utcNow().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        var timestamp = Dates.Format(new DateTimeOffset(utcNow().ToUniversalTime()));
         dispatcher.Expect();
         _ = RunAsync();
 
@@ -74,7 +71,7 @@ public sealed class BackendConnection : IDisposable
                 answer = text.Length == 0 ? new JsonObject() : JsonNode.Parse(text);
                 if (!response.IsSuccessStatusCode)
                 {
-                    error = $"{(int)response.StatusCode} {answer?["code"]?.ToString() ?? ""} {answer?["error"]?.ToString() ?? ""}".Trim();
+                    error = $"{(int)response.StatusCode} {ErrorBody.From(answer)}".Trim();
                     answer = null;
                 }
             }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Pellmore.Protocol;
 
 namespace Pellmore.Platform;
 
@@ -70,13 +71,13 @@ public sealed class BackendObject(string _className)
             }
             if (ObjectId is null)
             {
-                ObjectId = answer["objectId"]?.GetValue<string>();
-                CreateDate = ReadDate(answer["createDate"]);
+                ObjectId = answer[RecordFields.OBJECT_ID]?.GetValue<string>();
+                CreateDate = ReadDate(answer[RecordFields.CREATE_DATE]);
                 UpdateDate = CreateDate;
             }
             else
             {
-                UpdateDate = ReadDate(answer["updateDate"]);
+                UpdateDate = ReadDate(answer[RecordFields.UPDATE_DATE]);
             }
             changed.Clear();
             _done(ObjectId is null || UpdateDate is null ? "the answer lacks the record's id or date" : null);
@@ -87,13 +88,13 @@ public sealed class BackendObject(string _className)
     {
         var record = new BackendObject(_className)
         {
-            ObjectId = _record["objectId"]?.GetValue<string>(),
-            CreateDate = ReadDate(_record["createDate"]),
-            UpdateDate = ReadDate(_record["updateDate"]),
+            ObjectId = _record[RecordFields.OBJECT_ID]?.GetValue<string>(),
+            CreateDate = ReadDate(_record[RecordFields.CREATE_DATE]),
+            UpdateDate = ReadDate(_record[RecordFields.UPDATE_DATE]),
         };
         foreach (var (name, value) in _record)
         {
-            if (name is not ("objectId" or "createDate" or "updateDate"))
+            if (!RecordFields.IsManaged(name))
             {
                 record.fields[name] = value?.DeepClone();
             }
@@ -102,9 +103,7 @@ public sealed class BackendObject(string _className)
     }
 
     private static DateTime? ReadDate(JsonNode? _node) =>
-        _node is JsonValue v && v.GetValueKind() == JsonValueKind.String
-        && DateTime.TryParse(v.GetValue<string>(), CultureInfo.InvariantCulture,
-            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var date)
-            ? DateTime.SpecifyKind(date, DateTimeKind.Utc)
+        _node is JsonValue v && v.GetValueKind() == JsonValueKind.String && Dates.TryParse(v.GetValue<string>(), out var date)
+            ? date.UtcDateTime
             : null;
 }

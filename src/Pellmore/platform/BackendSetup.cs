@@ -1,7 +1,4 @@
-using System.Security.Cryptography;
 using Pellmore.Engine.Core;
-using Pellmore.Server.Hosting;
-using Pellmore.Server.Storage;
 
 namespace Pellmore.Platform;
 
@@ -38,42 +35,7 @@ public static class BackendSetup
         // A world without a store file keeps nothing, so its ranking is a throwaway file of its own.
         var folder = Path.GetDirectoryName(_world.Store.FilePath)
             ?? Path.Combine(Path.GetTempPath(), "pellmore-ranking-" + Guid.NewGuid().ToString("N"));
-        var embedded = new EmbeddedServer(Path.Combine(folder, EMBEDDED_FILE));
+        var embedded = new EmbeddedRankingServer(Path.Combine(folder, EMBEDDED_FILE));
         return new BackendConnection(embedded.Endpoint, embedded.AppKey, embedded.ClientKey, dispatcher, () => clock.UtcNow, embedded);
-    }
-
-    /// <summary>The in-process server; started in the background so the first frame does not wait for it.</summary>
-    private sealed class EmbeddedServer : IDisposable
-    {
-        private readonly Task<RankingServer> server;
-
-        public EmbeddedServer(string _path)
-        {
-            AppKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
-            ClientKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
-            var settings = new ServerSettings
-            {
-                Urls = "http://127.0.0.1:0",
-                Database = DatabaseTarget.Sqlite(_path),
-                AppKey = AppKey,
-                ClientKey = ClientKey,
-            };
-            server = Task.Run(() => RankingServer.StartAsync(settings, provision: true));
-            Endpoint = server.ContinueWith(t => t.Result.BaseAddress, TaskScheduler.Default);
-        }
-
-        public string AppKey { get; }
-
-        public string ClientKey { get; }
-
-        public Task<Uri> Endpoint { get; }
-
-        public void Dispose()
-        {
-            if (server.Wait(TimeSpan.FromSeconds(30)) && server.IsCompletedSuccessfully)
-            {
-                server.Result.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(30));
-            }
-        }
     }
 }

@@ -1,4 +1,4 @@
-using Pellmore.Server.Auth;
+using Pellmore.Protocol;
 using Pellmore.Server.Tests.Support;
 
 namespace Pellmore.Server.Tests.Auth;

@@ -12,8 +12,8 @@ public abstract partial class DataStoreTests
     [InlineData("no signature")]
     [InlineData("signed with another client key")]
     [InlineData("no timestamp")]
-    [InlineData("timestamp 16 minutes old")]
-    [InlineData("timestamp 16 minutes ahead")]
+    [InlineData("timestamp 6 minutes old")]
+    [InlineData("timestamp 6 minutes ahead")]
     [InlineData("timestamp not a date")]
     [InlineData("signature of another path")]
     [InlineData("signature of other query parameters")]
@@ -29,8 +29,8 @@ public abstract partial class DataStoreTests
             "no signature" => new SigningClient.Spoil(OmitSignature: true),
             "signed with another client key" => new SigningClient.Spoil(ClientKey: TestKeys.APP_KEY),
             "no timestamp" => new SigningClient.Spoil(OmitTimestamp: true),
-            "timestamp 16 minutes old" => new SigningClient.Spoil(Time: now.AddMinutes(-16)),
-            "timestamp 16 minutes ahead" => new SigningClient.Spoil(Time: now.AddMinutes(16)),
+            "timestamp 6 minutes old" => new SigningClient.Spoil(Time: now.AddMinutes(-6)),
+            "timestamp 6 minutes ahead" => new SigningClient.Spoil(Time: now.AddMinutes(6)),
             "timestamp not a date" => new SigningClient.Spoil(Timestamp: "yesterday"),
             "signature of another path" => new SigningClient.Spoil(SignedPath: SigningClient.CLASSES + DAY),
             _ => new SigningClient.Spoil(SignedQueryExtra: "1"),
@@ -49,7 +49,7 @@ public abstract partial class DataStoreTests
         await using var run = await StartAsync();
         if (run is null) return;
         var now = run.Clock.GetUtcNow();
-        foreach (var offset in new[] { -14.9, 14.9 })
+        foreach (var offset in new[] { -4.9, 4.9 })
         {
             var answer = await run.Client.SendAsync(HttpMethod.Post, SigningClient.CLASSES + TOTAL, body: """{"score":1}""",
                 spoil: new SigningClient.Spoil(Time: now.AddMinutes(offset)));

@@ -2,8 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
-using Pellmore.Server.Auth;
-using Pellmore.Server.Protocol;
+using Pellmore.Protocol;
 
 namespace Pellmore.Server.Tests.Support;
 
@@ -18,7 +17,7 @@ public sealed class SigningClient(Uri baseAddress, TimeProvider clock, string ap
 {
     private readonly HttpClient http = new() { BaseAddress = baseAddress };
 
-    public const string CLASSES = "/2013-09-01/classes/";
+    public const string CLASSES = DataStorePaths.CLASSES + "/";
 
     /// <summary>What a test may change about the signing of one request.</summary>
     public sealed record Spoil(string? AppKey = null, string? ClientKey = null, DateTimeOffset? Time = null,

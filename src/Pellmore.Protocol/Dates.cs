@@ -1,10 +1,11 @@
 using System.Globalization;
 
-namespace Pellmore.Server.Protocol;
+namespace Pellmore.Protocol;
 
 /// <summary>The one date text the store writes: UTC, ISO 8601 with milliseconds and "Z".</summary>
-internal static class Dates
+public static class Dates
 {
+    /// <summary>The date text's format string; the moment is written in UTC, so the "Z" is part of the text.</summary>
     public const string FORMAT = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
     /// <summary>Formats a moment in the store's date text, cut to milliseconds.</summary>

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Pellmore.Server.Auth;
+namespace Pellmore.Protocol;
 
 /// <summary>
 /// The request signature both sides compute: Base64(HMAC-SHA256(client key, S)), where S is the method, the host

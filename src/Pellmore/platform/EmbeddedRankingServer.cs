@@ -1,0 +1,38 @@
+using System.Security.Cryptography;
+using Pellmore.Server.Hosting;
+
+namespace Pellmore.Platform;
+
+/// <summary>
+/// The ranking server inside the game's own process, the default when no backend is configured. This is the one place
+/// the game touches the server project; everything else speaks to it over HTTP through <see cref="BackendConnection"/>.
+/// </summary>
+/// <remarks>Started in the background so the first frame does not wait for it. Its keys are drawn afresh for every run.</remarks>
+internal sealed class EmbeddedRankingServer : IDisposable
+{
+    private readonly Task<RankingServer> server;
+
+    /// <summary>Starts the server with its records in the SQLite file at <paramref name="_path"/>.</summary>
+    public EmbeddedRankingServer(string _path)
+    {
+        AppKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
+        ClientKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
+        server = Task.Run(() => RankingServer.StartEmbeddedAsync(_path, AppKey, ClientKey));
+        Endpoint = server.ContinueWith(t => t.Result.BaseAddress, TaskScheduler.Default);
+    }
+
+    public string AppKey { get; }
+
+    public string ClientKey { get; }
+
+    /// <summary>The server's address once it answers.</summary>
+    public Task<Uri> Endpoint { get; }
+
+    public void Dispose()
+    {
+        if (server.Wait(TimeSpan.FromSeconds(30)) && server.IsCompletedSuccessfully)
+        {
+            server.Result.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(30));
+        }
+    }
+}
