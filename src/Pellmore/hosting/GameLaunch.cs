@@ -14,6 +14,7 @@ public static class GameLaunch
         _world.Resources.Register(MainSceneTemplate.PATH, () => MainSceneTemplate.Build(_world, root => GameServices.AddTo(root)));
         Content.Sounds.SoundLibrary.Register(_world);
         MainGameScene.Register(_world);
+        OptionContent.Register(_world);
         PlaceholderScreens.RegisterMissing(_world);
     }
 

@@ -32,6 +32,8 @@ public static class GameServices
             Scene.Child(root, "AccessDialog").AddComponent<Ads.AccessDialog>();
         if (_world.FindFirstObjectOfType<Ads.AdManager>() == null)
             Scene.Child(root, "AdManager").AddComponent<Ads.AdManager>();
+        if (_world.FindFirstObjectOfType<Data.DailyConfirmkManager>() == null)
+            Scene.Child(root, "DailyConfirmkManager").AddComponent<Data.DailyConfirmkManager>();
         return root;
     }
 }
