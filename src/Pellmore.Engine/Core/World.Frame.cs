@@ -36,7 +36,8 @@ public sealed partial class World
                 var b = behaviours[i];
                 if (b.started && b.IsActiveAndEnabled) CallPhase(b, Phase.Fixed);
             }
-            foreach (var s in systems) s.FixedStep(this);
+            // By index: a behaviour's or system's work may add a system on first use.
+            for (var i = 0; i < systems.Count; i++) systems[i].FixedStep(this);
         }
         finally { Time.ExitFixedStep(); }
     }
@@ -54,7 +55,7 @@ public sealed partial class World
         Routines.Tick();
         Resources.Tick();
         Tweens.Update();
-        foreach (var s in systems) s.Frame(this);
+        for (var i = 0; i < systems.Count; i++) systems[i].Frame(this);
     }
 
     public void RunLateUpdate()

@@ -25,6 +25,8 @@ public sealed partial class World : IDisposable
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<GameObject> pendingDestroy = [];
     private readonly List<IWorldSystem> systems = [];
+    // The answer of GetSystem per asked type; systems are only ever appended, so a first match stays the first.
+    private readonly Dictionary<Type, IWorldSystem> systemsByType = [];
 
     /// <summary>Creates a world with an in-memory store and seed 0, and makes it current on this thread.</summary>
     public World()
@@ -97,6 +99,7 @@ public sealed partial class World : IDisposable
     public void MakeCurrent() => current = this;
 
     /// <summary>Adds a service to be stepped by the loop, in the order added.</summary>
+    /// <remarks>A service may be added at any time, from inside the loop's own work too.</remarks>
     public T AddSystem<T>(T system) where T : IWorldSystem
     {
         systems.Add(system);
@@ -106,10 +109,19 @@ public sealed partial class World : IDisposable
     /// <summary>The first added service of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>() where T : class
     {
+        if (systemsByType.TryGetValue(typeof(T), out var known)) return (T)known;
         foreach (var s in systems)
-            if (s is T t) return t;
+        {
+            if (s is not T t) continue;
+            systemsByType[typeof(T)] = s;
+            return t;
+        }
         return null;
     }
+
+    /// <summary>The first added service of type <typeparamref name="T"/>, made and added on first use.</summary>
+    /// <remarks>The way a game keeps state per world: each world (each run, each test's world) has its own.</remarks>
+    public T GetOrAddSystem<T>() where T : class, IWorldSystem, new() => GetSystem<T>() ?? AddSystem(new T());
 
     /// <summary>The first shown, enabled behaviour of type <typeparamref name="T"/> in creation order, or null.</summary>
     public T? FindFirstObjectOfType<T>() where T : class
@@ -165,7 +177,7 @@ public sealed partial class World : IDisposable
                 // still marked, so the loop's lists let go of it.
                 if (b.awoken) Call(b.OnDestroy, b);
             }
-            foreach (var s in systems) s.ObjectDestroyed(o);
+            for (var i = 0; i < systems.Count; i++) systems[i].ObjectDestroyed(o);
             Routines.StopAllOn(o);
             o.IsDestroyed = true;
         }
@@ -262,8 +274,9 @@ public sealed partial class World : IDisposable
     {
         foreach (var root in roots.ToArray()) Destroy(root);
         FlushDestroys();
-        foreach (var s in systems) (s as IDisposable)?.Dispose();
+        for (var i = 0; i < systems.Count; i++) (systems[i] as IDisposable)?.Dispose();
         systems.Clear();
+        systemsByType.Clear();
         Tweens.KillAll();
         store.Dispose();
         if (current == this) current = null;

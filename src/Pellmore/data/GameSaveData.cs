@@ -28,8 +28,8 @@ public static class GameSaveData
     public const string IS_SKIN_UNLOCK = "IS_SKIN_UNLOCK";
     public const string SELECT_SKIN_NO = "SELECT_SKIN_NO";
     public const string IS_PLAY_VIBE = "IS_PLAY_VIBE";
-    public static string PREF_HIGH_SCORE = "PREF_HIGH_SCORE";
-    public static string PREF_PLAYER_NAME = "PREF_PLAYER_NAME";
+    public static readonly string PREF_HIGH_SCORE = "PREF_HIGH_SCORE";
+    public static readonly string PREF_PLAYER_NAME = "PREF_PLAYER_NAME";
 
     /// <summary>The balance of a new player.</summary>
     public const int START_POINT = 2000;
@@ -40,34 +40,14 @@ public static class GameSaveData
     /// <summary>Skins 0 to 3 are usable from the start, whatever is stored.</summary>
     private const int FIRST_LOCKED_SKIN = 4;
 
-    // Run-time values: per thread, so parallel test worlds stay apart, and reset when a new world (a new run) starts.
-    [ThreadStatic] private static RunValues? runValues;
-    [ThreadStatic] private static Func<bool>? canVibrateQuery;
-    [ThreadStatic] private static Func<int>? skinCountQuery;
-
     /// <summary>Answers whether the device can vibrate (set by the vibration manager); unset: it cannot.</summary>
-    public static Func<bool>? CanVibrateQuery { get => canVibrateQuery; set => canVibrateQuery = value; }
+    public static Func<bool>? CanVibrateQuery { get => Run.CanVibrateQuery; set => Run.CanVibrateQuery = value; }
 
     /// <summary>Answers the number of skins in the catalogue (set by the skin catalogue); unset: 0.</summary>
-    public static Func<int>? SkinCountQuery { get => skinCountQuery; set => skinCountQuery = value; }
+    public static Func<int>? SkinCountQuery { get => Run.SkinCountQuery; set => Run.SkinCountQuery = value; }
 
-    private sealed class RunValues(long worldId)
-    {
-        public readonly long WorldId = worldId;
-        public MainGameMode Mode = MainGameMode.SINGLE;
-        public int StageNo = -1;
-        public int DebugStageNo = -1;
-    }
-
-    private static RunValues Run
-    {
-        get
-        {
-            var id = World.Current?.Id ?? 0;
-            if (runValues == null || runValues.WorldId != id) runValues = new RunValues(id);
-            return runValues;
-        }
-    }
+    /// <summary>The run-time values of the current world; with no world running, a fresh set that nothing keeps.</summary>
+    private static GameRunValues Run => World.Current?.GetOrAddSystem<GameRunValues>() ?? new GameRunValues();
 
     private static KeyValueStore Store
         => World.Current?.Store ?? throw new InvalidOperationException("Saved data needs a running world.");
@@ -120,7 +100,7 @@ public static class GameSaveData
         => (_no >= 0 && _no < FIRST_LOCKED_SKIN) || Store.GetInt(IS_SKIN_UNLOCK + _no, 0) == 1;
 
     /// <summary>Unlocked skins among 1 to (catalogue size − 1); skin 0 is not counted.</summary>
-    public static int GetNumUnlockSkin() => GetNumUnlockSkin(skinCountQuery?.Invoke() ?? 0);
+    public static int GetNumUnlockSkin() => GetNumUnlockSkin(Run.SkinCountQuery?.Invoke() ?? 0);
 
     /// <summary>Unlocked skins among 1 to <paramref name="_skinNum"/> − 1.</summary>
     public static int GetNumUnlockSkin(int _skinNum)
@@ -168,7 +148,7 @@ public static class GameSaveData
     /// <summary>True when vibration is on; a player who never chose follows whether the device can vibrate.</summary>
     public static bool IsPlayVibe()
     {
-        var deviceDefault = canVibrateQuery?.Invoke() == true ? 1 : 0;
+        var deviceDefault = Run.CanVibrateQuery?.Invoke() == true ? 1 : 0;
         return Store.GetInt(IS_PLAY_VIBE, deviceDefault) == 1;
     }
 

@@ -14,9 +14,7 @@ public sealed class AutoDestroyMaterials : Behaviour
     public bool IsRoot = true;
 
     /// <summary>Materials let go of by instances of this world so far (for checks and the developer log).</summary>
-    public static int FreedCount => freed;
-
-    [ThreadStatic] private static int freed;
+    public static int FreedCount => World.Current?.GetSystem<FreedMaterials>()?.Count ?? 0;
 
     protected override void Start()
     {
@@ -43,7 +41,7 @@ public sealed class AutoDestroyMaterials : Behaviour
         if (GetComponent<MeshRenderer>() is { Material: not null } renderer)
         {
             renderer.Material = null;
-            freed++;
+            World.GetOrAddSystem<FreedMaterials>().Count++;
         }
     }
 }

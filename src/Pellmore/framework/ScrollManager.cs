@@ -62,11 +62,15 @@ public sealed partial class ScrollManager : StateBaseClass
     public bool isScrollTouchAreaEdit;
     public bool isShowScrollEndPos;
 
-    // Switches every scroll view off at once; one flag per thread, like the rest of a world's state.
-    [ThreadStatic] private static bool allDisable;
-
-    /// <summary>Switches every scroll view off.</summary>
-    public static bool isAllDisable { get => allDisable; set => allDisable = value; }
+    /// <summary>Switches every scroll view of the current world off (kept in its <see cref="ScrollSwitch"/>).</summary>
+    public static bool isAllDisable
+    {
+        get => World.Current?.GetSystem<ScrollSwitch>()?.AllDisabled ?? false;
+        set
+        {
+            if (World.Current is { } world) world.GetOrAddSystem<ScrollSwitch>().AllDisabled = value;
+        }
+    }
 
     private GameObject Content => scrollObj ?? GameObject;
 

@@ -9,21 +9,19 @@ namespace Pellmore.Framework;
 /// </remarks>
 public class SingletonCustom<T> : BehaviourExtension where T : SingletonCustom<T>
 {
-    // Per thread: every test thread steps its own world.
-    [ThreadStatic] private static T? instance;
-
-    /// <summary>The live object of class <typeparamref name="T"/>, found on first use; null (with an error line) when there is none.</summary>
+    /// <summary>The live object of class <typeparamref name="T"/> in the current world, found on first use; null (with an error line) when there is none.</summary>
+    /// <remarks>Kept per world in its <see cref="SingletonRegistry"/>, so every run and every test's world has its own.</remarks>
     public static T? Instance
     {
         get
         {
-            var world = World.Current;
-            if (instance != null && (instance.GameObject.IsDestroyed || !ReferenceEquals(instance.GameObject.World, world))) instance = null;
-            if (instance == null)
-            {
-                instance = world?.FindFirstObjectOfType<T>();
-                if (instance == null) world?.Log.Error(typeof(T).FullName + "is nothing");
-            }
+            if (World.Current is not { } world) return null;
+            var registry = world.GetOrAddSystem<SingletonRegistry>();
+            var instance = registry.Get<T>();
+            if (instance != null && !instance.GameObject.IsDestroyed) return instance;
+            instance = world.FindFirstObjectOfType<T>();
+            if (instance == null) world.Log.Error(typeof(T).FullName + "is nothing");
+            registry.Set(instance);
             return instance;
         }
     }
@@ -45,5 +43,5 @@ public class SingletonCustom<T> : BehaviourExtension where T : SingletonCustom<T
         Resume();
     }
 
-    protected override void OnDestroy() => instance = null;
+    protected override void OnDestroy() => World.GetSystem<SingletonRegistry>()?.Set<T>(null);
 }

@@ -32,32 +32,15 @@ public partial class StateBaseClass : Behaviour
         MAX = 64,
     }
 
-    // One pause set for the whole run of the game. Per thread, so worlds stepped on parallel test threads stay apart,
-    // and tied to the world it was set in, so a new run (a new world on the same thread) starts unpaused.
-    [ThreadStatic] private static PAUSE_LEVEL pauseFlg;
-    [ThreadStatic] private static long pauseWorldId;
-
-    /// <summary>The pause levels currently in force (one set for the whole run).</summary>
+    /// <summary>The pause levels currently in force: one set for the whole run, kept in the current world's <see cref="PauseState"/>.</summary>
+    /// <remarks>With no world running nothing is paused and nothing is kept.</remarks>
     protected static PAUSE_LEVEL mPauseFlg
     {
-        get
-        {
-            SyncPauseWorld();
-            return pauseFlg;
-        }
+        get => World.Current?.GetOrAddSystem<PauseState>().Levels ?? PAUSE_LEVEL.NONE;
         set
         {
-            SyncPauseWorld();
-            pauseFlg = value;
+            if (World.Current is { } world) world.GetOrAddSystem<PauseState>().Levels = value;
         }
-    }
-
-    private static void SyncPauseWorld()
-    {
-        var id = World.Current?.Id ?? 0;
-        if (id == pauseWorldId) return;
-        pauseWorldId = id;
-        pauseFlg = PAUSE_LEVEL.NONE;
     }
 
     public float mTotalTime;

@@ -25,7 +25,7 @@ public sealed class TouchManager : SingletonCustom<TouchManager>
     }
 
     /// <summary>Finger slots.</summary>
-    public static int TOUCH_MAX = 4;
+    public static readonly int TOUCH_MAX = 4;
 
     /// <summary>The interface camera; set on the scene object. Without one, positions are screen pixels and nothing is hit.</summary>
     public Camera? myCamera;

@@ -4,17 +4,17 @@ namespace Pellmore.Framework;
 
 public sealed partial class cTween
 {
-    // One registry per thread: each world lives on its own thread (tests run worlds side by side).
-    [ThreadStatic] private static List<TWEEN_OBJ>? tweensList;
+    /// <summary>Every launched tween of the current world still running, in launch order (empty with no world).</summary>
+    public static List<TWEEN_OBJ> mTweensList => World.Current is { } world ? TweensOf(world) : [];
 
-    /// <summary>Every launched tween still running, in launch order.</summary>
-    public static List<TWEEN_OBJ> mTweensList => tweensList ??= [];
+    /// <summary>The running tweens of <paramref name="_world"/>, kept in its <see cref="TweenRegistry"/>.</summary>
+    private static List<TWEEN_OBJ> TweensOf(World _world) => _world.GetOrAddSystem<TweenRegistry>().Tweens;
 
     /// <summary>Adds a tween component to <paramref name="_target"/>, registers it and sets it up from <paramref name="_param"/>.</summary>
     public static cTween Launch(GameObject _target, Dictionary<string, object> _param)
     {
         var tween = _target.AddComponent<cTween>();
-        mTweensList.Add(new TWEEN_OBJ(_target, tween));
+        TweensOf(_target.World).Add(new TWEEN_OBJ(_target, tween));
         tween.Launch(_param);
         return tween;
     }
@@ -92,12 +92,12 @@ public sealed partial class cTween
     // they can be counted and stopped through their new object.
     protected override void OnCloned()
     {
-        if (!mIsFinished) mTweensList.Add(new TWEEN_OBJ(GameObject, this));
+        if (!mIsFinished) TweensOf(World).Add(new TWEEN_OBJ(GameObject, this));
     }
 
     private static void Unregister(cTween _tween)
     {
-        var list = mTweensList;
+        var list = TweensOf(_tween.World);
         for (var i = 0; i < list.Count; i++)
         {
             if (!ReferenceEquals(list[i].tween, _tween)) continue;

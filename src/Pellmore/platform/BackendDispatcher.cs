@@ -15,7 +15,7 @@ public sealed class BackendDispatcher : IWorldSystem
     private int pending;
 
     /// <summary>The dispatcher of the world, added on first use.</summary>
-    public static BackendDispatcher Of(World _world) => _world.GetSystem<BackendDispatcher>() ?? _world.AddSystem(new BackendDispatcher());
+    public static BackendDispatcher Of(World _world) => _world.GetOrAddSystem<BackendDispatcher>();
 
     /// <summary>Requests sent whose answer has not been delivered yet.</summary>
     public int Pending => Volatile.Read(ref pending);

@@ -19,18 +19,20 @@ public static partial class CalcManager
     /// <summary>Gravity along y, in metres per second squared (pointing down).</summary>
     public const float GRAVITY_SCALE = -9.80665f;
 
-    // Scratch values that callers use as temporaries within one call; per thread, so parallel worlds never share them.
-    [ThreadStatic] public static int mCalcInt;
-    [ThreadStatic] public static float mCalcFloat;
-    [ThreadStatic] public static float mCalcFloatBuf;
-    [ThreadStatic] public static Vector2 mCalcVector2;
-    [ThreadStatic] public static Vector2 mCalcVector2Buf;
-    [ThreadStatic] public static Vector3 mCalcVector3;
-    [ThreadStatic] public static Vector3 mCalcVector3Buf;
-    [ThreadStatic] private static List<Vector3>? calcVector3List;
+    // Scratch values that callers use as temporaries within one call, kept in the current world's CalcScratch so
+    // worlds never share them; with no world running, a fresh set that nothing keeps.
+    private static CalcScratch Scratch => World.Current?.GetOrAddSystem<CalcScratch>() ?? new CalcScratch();
+
+    public static int mCalcInt { get => Scratch.Int; set => Scratch.Int = value; }
+    public static float mCalcFloat { get => Scratch.Float; set => Scratch.Float = value; }
+    public static float mCalcFloatBuf { get => Scratch.FloatBuf; set => Scratch.FloatBuf = value; }
+    public static Vector2 mCalcVector2 { get => Scratch.Vector2; set => Scratch.Vector2 = value; }
+    public static Vector2 mCalcVector2Buf { get => Scratch.Vector2Buf; set => Scratch.Vector2Buf = value; }
+    public static Vector3 mCalcVector3 { get => Scratch.Vector3; set => Scratch.Vector3 = value; }
+    public static Vector3 mCalcVector3Buf { get => Scratch.Vector3Buf; set => Scratch.Vector3Buf = value; }
 
     /// <summary>A scratch list of 3-vectors.</summary>
-    public static List<Vector3> mCalcVector3List => calcVector3List ??= [];
+    public static List<Vector3> mCalcVector3List => Scratch.Vector3List;
 
     /// <summary>(0, 0, 0).</summary>
     public static readonly Vector3 mVector3Zero = Vector3.Zero;

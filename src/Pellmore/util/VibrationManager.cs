@@ -9,15 +9,14 @@ public static class VibrationManager
     /// <summary>The default gap after a pulse, in seconds.</summary>
     public const float BASE_INTERVAL = 0.05f;
 
-    // Per thread, as every test thread runs its own world.
-    [ThreadStatic] private static float mInterval;
-
-    /// <summary>Seconds still to wait before a pulse that respects the gap.</summary>
+    /// <summary>Seconds still to wait before a pulse that respects the gap (kept in the current world's <see cref="VibrationGap"/>).</summary>
     public static float interval
     {
-        get => mInterval;
-        set => mInterval = value;
+        get => Gap.Seconds;
+        set => Gap.Seconds = value;
     }
+
+    private static VibrationGap Gap => World.Current?.GetOrAddSystem<VibrationGap>() ?? new VibrationGap();
 
     /// <summary>A pulse: 50 ms for type 1, 10 ms for type 0; dropped inside the gap unless <paramref name="_ignoreInterval"/>.</summary>
     /// <param name="_interval">The gap to keep after this pulse; negative: <see cref="BASE_INTERVAL"/>.</param>
@@ -25,8 +24,9 @@ public static class VibrationManager
     /// <param name="_ignoreInterval">Pulse even inside the gap of the previous one.</param>
     public static void Vibration(float _interval, int _type, bool _ignoreInterval)
     {
-        if (mInterval > 0f && !_ignoreInterval) return;
-        mInterval = _interval < 0f ? BASE_INTERVAL : _interval;
+        var gap = Gap;
+        if (gap.Seconds > 0f && !_ignoreInterval) return;
+        gap.Seconds = _interval < 0f ? BASE_INTERVAL : _interval;
         var device = World.Current?.Device;
         if (device == null || !device.CanVibrate) return;
         switch (_type)
@@ -37,5 +37,5 @@ public static class VibrationManager
     }
 
     /// <summary>Shrinks the gap by this frame's time.</summary>
-    public static void UpdateInterval() => mInterval -= World.Current?.Time.DeltaTime ?? 0f;
+    public static void UpdateInterval() => Gap.Seconds -= World.Current?.Time.DeltaTime ?? 0f;
 }
