@@ -9,7 +9,7 @@ namespace Pellmore.Cli;
 /// <summary>
 /// <c>pellmore shots --out DIR</c> (a developer tool, not listed in the help): plays one scripted game in the window and
 /// saves pictures of its moments: the countdown, the swing at full stretch, the shoe in flight, the shoe at rest with
-/// its distance, and the end board.
+/// its distance, the result board as it lands and the points arriving.
 /// </summary>
 public static class ScreenshotTourCommand
 {
@@ -72,11 +72,12 @@ public static class ScreenshotTourCommand
             if (first && game.CurrentState == GameManager.State.GAME_END && restFrame < 0) restFrame = f;
             if (restFrame >= 0 && f == restFrame + 50) Save("4_rest");
             if (game.IsResult() && resultFrame < 0) resultFrame = f;
-            if (resultFrame >= 0 && f == resultFrame + 40) Save("5_result");
-        }, 50);
+            if (resultFrame >= 0 && f == resultFrame + 60) Save("5_result");
+            if (resultFrame >= 0 && f == resultFrame + 60 * 4 + 30) Save("6_points");
+        }, 60 * 5);
         foreach (var shot in shots) _ctx.Out.WriteLine(shot);
         _ctx.Out.WriteLine(result.ToJson());
-        return shots.Count == 5 ? 0 : 1;
+        return shots.Count == 6 ? 0 : 1;
     }
 
     /// <summary>The name scripts/simulate/pumped.json is built into the program under.</summary>

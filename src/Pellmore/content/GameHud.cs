@@ -11,7 +11,7 @@ namespace Pellmore.Content;
 /// <summary>
 /// The game screen's 2D display, drawn by its own camera over the field: the two score lines (top left), the time
 /// (top right, under the pause button), the swing gauge, the swing and kick buttons (bottom), the countdown and the
-/// end-of-game board.
+/// result board.
 /// </summary>
 /// <remarks>It lives on its own layer far from the field, so only its camera draws it.</remarks>
 public static class GameHud
@@ -27,7 +27,7 @@ public static class GameHud
 
     public const float DIGIT_SPACE = 44f;
 
-    public sealed record Built(GameObject Root, Camera Camera, GameUIManager Ui, StartDirection Countdown, GameObject SwingButton, GameObject KickButton, ButtonController PauseButton, GameResultHud Result);
+    public sealed record Built(GameObject Root, Camera Camera, GameUIManager Ui, StartDirection Countdown, GameObject SwingButton, GameObject KickButton, ButtonController PauseButton, ResultBoard.Built Result);
 
     public static Built Build(GameObject _parent)
     {
@@ -118,7 +118,7 @@ public static class GameHud
         var countdown = root.AddComponent<StartDirection>();
         countdown.obj = countObj;
 
-        var result = BuildResult(root, spriteCamera);
+        var result = ResultBoard.Build(root);
         return new Built(root, camera, ui, countdown, swing, kick, pause, result);
     }
 
@@ -188,32 +188,5 @@ public static class GameHud
         var size = sprite.LocalSize;
         obj.AddComponent(new BoxCollider { Size = new Vector3(size.X, size.Y, 20f), IsTrigger = true });
         return obj;
-    }
-
-    private static GameResultHud BuildResult(GameObject _root, SpriteCamera _camera)
-    {
-        var result = _root.AddComponent<GameResultHud>();
-        var board = Scene.Child(_root, "ResultBoard", new Vector3(0f, 80f, 0f));
-        var frame = board.AddComponent<SlicedSprite>();
-        frame.SetSprite(UiArt.Collection, "dialog_frame");
-        frame.Dimensions = new Vector2(600f, 470f);
-        frame.SortingOrder = 30;
-        var title = Text(board, "Title", "記録", new Vector3(0f, 160f, 0f), 58f, Palette.INK);
-        title.SortingOrder = 31;
-        result.rightText = Text(board, "Right", "", new Vector3(0f, 60f, 0f), 56f, Palette.INK);
-        result.leftText = Text(board, "Left", "", new Vector3(0f, -30f, 0f), 56f, Palette.INK);
-        result.totalText = Text(board, "Total", "", new Vector3(0f, -135f, 0f), 72f, Color.FromHex("#E53935"));
-        result.board = board;
-        return result;
-    }
-
-    private static TextMesh Text(GameObject _parent, string _name, string _text, Vector3 _pos, float _size, Color _color)
-    {
-        var text = Scene.Child(_parent, _name, _pos).AddComponent<TextMesh>();
-        text.Text = _text;
-        text.FontSize = _size;
-        text.Color = _color;
-        text.SortingOrder = 31;
-        return text;
     }
 }

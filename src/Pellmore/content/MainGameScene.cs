@@ -80,7 +80,7 @@ public static class MainGameScene
         game.stageAnchor = anchor;
         game.swingMeshs = swing.FrameMeshes;
         game.meterLineMeshRenderer = lines;
-        game.resultHud = hud.Result;
+        game.result = hud.Result.Result;
         game.gameUI = hud.Ui;
         hud.PauseButton.AddClickEvent(game.ClickPauseButton);
         return root;

@@ -51,7 +51,7 @@ public sealed partial class GameManager
     private void ShowResult()
     {
         ResultReached?.Invoke(this);
-        resultHud?.Show(scoreArray[0][0], scoreArray[0][1]);
+        (result ?? ResultManager.Instance)?.Show();
     }
 
     /// <summary>Puts the field camera back at its start position.</summary>

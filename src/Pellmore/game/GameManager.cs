@@ -37,14 +37,11 @@ public sealed partial class GameManager : SingletonCustom<GameManager>
     /// <summary>Seconds allowed for each kick. Default value: 20.</summary>
     public float maxTimeLimit = 20f;
     public Pellmore.Engine.Core.GameObject? pause;
-    public Pellmore.Engine.Core.GameObject? result;
+    public ResultManager? result;
     public StartDirection? startDirection;
     public Pellmore.Engine.Core.GameObject? stageAnchor;
     public List<MeshRenderer> swingMeshs = [];
     public List<MeshRenderer> meterLineMeshRenderer = [];
-
-    /// <summary>The end-of-game board of the game screen (until the result screen exists).</summary>
-    public GameResultHud? resultHud;
 
     /// <summary>The game display; set on the scene object, as the controller sets it up before the display has woken.</summary>
     public GameUIManager? gameUI;

@@ -1,0 +1,137 @@
+using Pellmore.Audio;
+using Pellmore.Content.Sounds;
+using Pellmore.Data;
+using Pellmore.Engine.Audio;
+using Pellmore.Engine.Core;
+using Pellmore.Engine.Hosting;
+using Pellmore.Engine.Input;
+using Pellmore.Engine.Storage;
+using Pellmore.Framework;
+using Pellmore.Game;
+using Pellmore.Platform;
+
+namespace Pellmore.Tests.Game;
+
+/// <summary>
+/// The whole game as a player starts it, headless: the start-up stub, the scene manager, dialogs, the real main game,
+/// and the ranking server the game hosts itself on 127.0.0.1, with the saved data in a fresh folder.
+/// </summary>
+internal sealed class PlayedGameFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly string folder;
+
+    public PlayedGameFixture(Action<World>? _setUp = null)
+    {
+        StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
+        folder = Directory.CreateTempSubdirectory("pellmore-played-").FullName;
+        Host = new EngineHost(new HeadlessFrontend(Frame));
+        World.Store = KeyValueStore.Open(Path.Combine(folder, KeyValueStore.DefaultFileName), World.Log);
+        World.Audio.UseDevice(Audio);
+        World.Store.SetInt(GameManager.PREF_FIRST_PLAY, 0);
+        _setUp?.Invoke(World);
+        Pellmore.Content.GameLaunch.Start(Host, SceneManager.SceneType.MAIN_GAME);
+        Scenes = World.FindFirstObjectOfType<SceneManager>()!;
+        Dialogs = World.FindFirstObjectOfType<DM>()!;
+        RunUntil(() => Game != null && !Scenes.GetFadeFlg());
+    }
+
+    public EngineHost Host { get; }
+    public World World => Host.World;
+    public SceneManager Scenes { get; }
+    public DM Dialogs { get; }
+    public GameFixture.RecordingAudio Audio { get; } = new();
+    public InputSimulator Input => Host.Input;
+
+    /// <summary>The main game now on screen (a retry replaces it).</summary>
+    public GameObject? GameScene => Scenes.mSceneObject[(int)SceneManager.SceneType.MAIN_GAME];
+    public GameManager? Game => GameScene?.GetComponentInChildren<GameManager>();
+    public ResultManager Result => GameScene!.GetComponentInChildren<ResultManager>()!;
+    public PointGetProduction Points => GameScene!.GetComponentInChildren<PointGetProduction>()!;
+    public CharaController Chara => GameScene!.GetComponentInChildren<CharaController>()!;
+
+    /// <summary>One frame; an answer the ranking server owes is waited for first, so network steps stay in order.</summary>
+    public void Step()
+    {
+        var dispatcher = BackendDispatcher.Of(World);
+        if (dispatcher.Pending > 0) Assert.True(dispatcher.WaitForAnswer(TimeSpan.FromSeconds(20)), "the ranking server did not answer");
+        Host.RunFrame();
+    }
+
+    public void Advance(float _seconds)
+    {
+        var frames = (int)MathF.Round(_seconds / Frame);
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    public void RunUntil(Func<bool> _done, float _limit = 60f)
+    {
+        for (var t = 0f; !_done(); t += Frame)
+        {
+            if (t > _limit) throw new TimeoutException("the game did not get there in time");
+            Step();
+        }
+    }
+
+    public void WaitForSwing() => RunUntil(() => Chara.CurrentState == CharaController.State.SWING && Game!.CurrentState == GameManager.State.GAME_END_CHECK);
+
+    /// <summary>Ends the game in progress with the two distances given, as if the second shoe had just come to rest.</summary>
+    public void FinishGame(float _right, float _left)
+    {
+        WaitForSwing();
+        Game!.Score[0][0] = _right;
+        Game.Score[0][1] = _left;
+        Chara.SetCurrentState(CharaController.State.END);
+        Game.SetCurrentState(GameManager.State.INIT_RESULT);
+        Step();
+    }
+
+    /// <summary>A finger taps the middle of <paramref name="_button"/> on the screen and lifts.</summary>
+    public void Tap(GameObject _button)
+    {
+        var camera = Pellmore.Engine.Rendering.Camera.ForLayer(World, _button.Layer)!;
+        var s = camera.WorldToScreenPoint(_button.Transform.Position);
+        Input.TouchDown(new System.Numerics.Vector2(s.X, s.Y), 0);
+        Step();
+        Input.TouchUp(0);
+        Step();
+    }
+
+    /// <summary>Chooses button <paramref name="_no"/> of the open dialog and lets it close.</summary>
+    public void Answer(int _no)
+    {
+        RunUntil(() => Dialogs.mDialogState == DM.DIALOG_STATE.OPEN);
+        Assert.True(Dialogs.ClickButton(_no));
+        RunUntil(() => Dialogs.mDialogState == DM.DIALOG_STATE.CLOSE);
+        Step();
+    }
+
+    public string DialogText => Dialogs.mDialogText?.Text ?? "";
+
+    public int Count(SE_INDEX _se) => Audio.Count(_se);
+
+    /// <summary>The score the ranking holds for this player, as the client recorded it after a send (0: none sent).</summary>
+    public float SentScore => World.Store.GetFloat(Pellmore.Online.NiftyNetwork.DEFINE_MY_SCORE, 0f);
+
+    public void PressBack()
+    {
+        Step();
+        Input.KeyPress(Key.Escape);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
