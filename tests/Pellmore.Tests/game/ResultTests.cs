@@ -27,6 +27,7 @@ public sealed class ResultTests
         game.FinishGame(12.34f, 5.60f);
         var result = game.Result;
         Assert.True(result.IsShow());
+        Assert.True(result.fade!.ActiveInHierarchy);
         Assert.True(result.isNewRecord);
         Assert.Equal(17.94f, result.totalScore);
         // Stored and saved at once, before the celebration, the name and the network.
