@@ -31,7 +31,7 @@ internal sealed class PlayedGameFixture : IDisposable
         World.Audio.UseDevice(Audio);
         World.Store.SetInt(GameManager.PREF_FIRST_PLAY, 0);
         _setUp?.Invoke(World);
-        Pellmore.Content.GameLaunch.Start(Host, SceneManager.SceneType.MAIN_GAME);
+        Pellmore.Hosting.GameLaunch.Start(Host, SceneManager.SceneType.MAIN_GAME);
         Scenes = World.FindFirstObjectOfType<SceneManager>()!;
         Dialogs = World.FindFirstObjectOfType<DM>()!;
         RunUntil(() => Game != null && !Scenes.GetFadeFlg());
