@@ -1,6 +1,6 @@
-namespace Pellmore.Engine.Sprites;
+namespace Pellmore.Engine.Rendering;
 
-/// <summary>A point of the screen a <see cref="CameraAnchor"/> keeps its object at.</summary>
+/// <summary>Which of nine points of a box sits on a position: of a block of text on its object, of the screen for a camera anchor.</summary>
 public enum AnchorPoint
 {
     UpperLeft,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Rendering;
 
 namespace Pellmore.Engine.Sprites;
 

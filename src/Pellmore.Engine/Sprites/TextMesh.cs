@@ -21,7 +21,7 @@ public sealed class TextMesh : Renderer
     /// <summary>A multiplier on the font size. Default value: 1.</summary>
     public float CharacterSize { get; set; } = 1;
 
-    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+    public AnchorPoint Anchor { get; set; } = AnchorPoint.MiddleCenter;
 
     public TextAlign Alignment { get; set; } = TextAlign.Center;
 

@@ -20,7 +20,7 @@ public sealed class Text : Graphic
     /// <summary>Line height in canvas units. Default value: 40.</summary>
     public float FontSize { get; set; } = 40;
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public AnchorPoint Alignment { get; set; } = AnchorPoint.MiddleCenter;
 
     public float LineSpacing { get; set; } = 1.1f;
 

@@ -125,7 +125,7 @@ public static class MainSceneTemplate
         var text = textObj.AddComponent<TextMesh>();
         text.FontSize = 1f;
         text.CharacterSize = 40f;
-        text.Anchor = TextAnchor.UpperCenter;
+        text.Anchor = AnchorPoint.UpperCenter;
         text.Alignment = TextAlign.Center;
         text.LineSpacing = 1.25f;
         text.Color = Palette.INK;

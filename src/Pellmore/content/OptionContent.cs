@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Framework;
 using Pellmore.Screens;
@@ -45,7 +46,7 @@ public static class OptionContent
         {
             var row = Scene.Child(panel, "Row" + i, new Vector3(0f, rows[i].y, 0f));
             Sprite(row, "Icon", art, rows[i].icon, new Vector3(-205f, 0f, 0f), ORDER + 2);
-            Text(row, "Label", rows[i].label, new Vector3(-140f, 2f, 0f), 46f, Palette.INK, ORDER + 2, TextAnchor.MiddleLeft);
+            Text(row, "Label", rows[i].label, new Vector3(-140f, 2f, 0f), 46f, Palette.INK, ORDER + 2, AnchorPoint.MiddleLeft);
             pads[i] = Button(row, "Switch", art, OptionDialog.PAD_ON, new Vector3(165f, 0f, 0f), ORDER + 3);
         }
         dialog.bgmButton = pads[0];

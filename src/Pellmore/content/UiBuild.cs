@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Sprites;
@@ -27,14 +28,14 @@ public static class UiBuild
         return sprite;
     }
 
-    public static TextMesh Text(GameObject _parent, string _name, string _text, Vector3 _pos, float _size, Color _color, int _order, TextAnchor _anchor = TextAnchor.MiddleCenter)
+    public static TextMesh Text(GameObject _parent, string _name, string _text, Vector3 _pos, float _size, Color _color, int _order, AnchorPoint _anchor = AnchorPoint.MiddleCenter)
     {
         var text = Scene.Child(_parent, _name, _pos).AddComponent<TextMesh>();
         text.Text = _text;
         text.FontSize = _size;
         text.Color = _color;
         text.Anchor = _anchor;
-        text.Alignment = _anchor is TextAnchor.MiddleLeft or TextAnchor.UpperLeft or TextAnchor.LowerLeft ? TextAlign.Left : TextAlign.Center;
+        text.Alignment = _anchor is AnchorPoint.MiddleLeft or AnchorPoint.UpperLeft or AnchorPoint.LowerLeft ? TextAlign.Left : TextAlign.Center;
         text.SortingOrder = _order;
         return text;
     }

@@ -21,7 +21,7 @@ public static class TextLayout
     /// <summary>Emits the glyphs of <paramref name="text"/> in the plane of <paramref name="world"/> (x right, y up), the
     /// block placed by <paramref name="anchor"/> around the origin; <paramref name="pixelSize"/> is how tall a line appears
     /// on screen in pixels, which picks the atlas that keeps it crisp.</summary>
-    public static void Emit(CameraPass pass, Font font, string text, in Matrix4x4 world, float size, float pixelSize, TextAnchor anchor,
+    public static void Emit(CameraPass pass, Font font, string text, in Matrix4x4 world, float size, float pixelSize, AnchorPoint anchor,
         TextAlign align, Color color, float lineSpacing, int queue, int sortingOrder, Vector2 offset = default)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;

@@ -211,7 +211,7 @@ public static class DemoScene
         coin.SetSprite(ui, "coin");
         coin.SortingOrder = 1;
         var dist = Label("Distance", "12.34 m", new Vector3(205, -58, 0), 52, Color.White, topLeft.Transform, 2);
-        dist.Anchor = TextAnchor.MiddleCenter;
+        dist.Anchor = AnchorPoint.MiddleCenter;
 
         var topRight = Node("TopRight", Vector3.Zero);
         var anchorR = topRight.AddComponent<CameraAnchor>();
