@@ -55,14 +55,14 @@ public static class ExtraModels
                 Add(o, MeshPrimitives.Sphere(0.15f, 16, 10), Color.White, new(0, TOP + 0.15f, 0), new(1f, 0.6f, 1f));
                 break;
             case ExtraModelKind.PIRATE_HAT:
-                Add(o, MeshPrimitives.Box(new(0.38f, 0.07f, 0.2f)), Color.FromHex("#2B2B3A"), new(0, TOP + 0.03f, 0));
-                Add(o, MeshPrimitives.Cone(0.1f, 0.12f, 3), Color.FromHex("#2B2B3A"), new(0, TOP + 0.1f, 0), new(1.7f, 1f, 0.8f));
+                Add(o, MeshPrimitives.Box(new(0.38f, 0.07f, 0.2f)), Palette.INK, new(0, TOP + 0.03f, 0));
+                Add(o, MeshPrimitives.Cone(0.1f, 0.12f, 3), Palette.INK, new(0, TOP + 0.1f, 0), new(1.7f, 1f, 0.8f));
                 Add(o, MeshPrimitives.Sphere(0.025f, 8, 6), Color.White, new(0, TOP + 0.05f, 0.1f));
                 break;
             case ExtraModelKind.COWBOY_HAT:
                 Add(o, MeshPrimitives.Cylinder(0.25f, 0.02f, 20), trim, new(0, TOP, 0));
                 Add(o, MeshPrimitives.Cylinder(0.13f, 0.12f), trim, new(0, TOP + 0.06f, 0));
-                Add(o, MeshPrimitives.Cylinder(0.135f, 0.025f), Color.FromHex("#2B2B3A"), new(0, TOP + 0.02f, 0));
+                Add(o, MeshPrimitives.Cylinder(0.135f, 0.025f), Palette.INK, new(0, TOP + 0.02f, 0));
                 break;
             case ExtraModelKind.DETECTIVE_HAT:
                 Add(o, MeshPrimitives.Sphere(0.165f, 16, 8), main, new(0, TOP - 0.01f, 0), new(1f, 0.6f, 1.05f));
@@ -75,7 +75,7 @@ public static class ExtraModels
                     var a = i * MathF.Tau / 5;
                     Add(o, MeshPrimitives.Cone(0.025f, 0.06f, 6), gold, new(MathF.Cos(a) * 0.1f, TOP + 0.09f, MathF.Sin(a) * 0.1f));
                 }
-                Add(o, MeshPrimitives.Sphere(0.02f, 8, 6), Color.FromHex("#E53935"), new(0, TOP + 0.035f, 0.11f));
+                Add(o, MeshPrimitives.Sphere(0.02f, 8, 6), Palette.BAD, new(0, TOP + 0.035f, 0.11f));
                 break;
             case ExtraModelKind.TIARA:
                 Add(o, MeshPrimitives.Torus(0.12f, 0.012f, 20, 6), trim, new(0, TOP + 0.005f, 0.01f), null, RotX(90));
@@ -99,7 +99,7 @@ public static class ExtraModels
                 break;
             case ExtraModelKind.WIZARD_HAT:
             case ExtraModelKind.WITCH_HAT:
-                var hat = d.Extra == ExtraModelKind.WITCH_HAT ? Color.FromHex("#2B2B3A") : main;
+                var hat = d.Extra == ExtraModelKind.WITCH_HAT ? Palette.INK : main;
                 Add(o, MeshPrimitives.Cylinder(0.24f, 0.02f, 20), hat, new(0, TOP, 0));
                 Add(o, MeshPrimitives.Cone(0.15f, 0.32f, 14), hat, new(0, TOP + 0.16f, 0), null, RotX(-10));
                 Add(o, MeshPrimitives.Cylinder(0.152f, 0.03f, 14), trim, new(0, TOP + 0.02f, 0));

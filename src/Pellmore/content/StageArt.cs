@@ -79,7 +79,7 @@ public static class StageArt
         var c = new PixelCanvas(256, 128);
         var font = Engine.Rendering.Text.Font.Default;
         var text = _metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
-        if (font != null) c.DrawTextOutlined(font, text, 128, 14, 92, Color.White, Color.FromHex("#2B2B3A"), 8, TextAlign.Center);
+        if (font != null) c.DrawTextOutlined(font, text, 128, 14, 92, Color.White, Palette.INK, 8, TextAlign.Center);
         else c.FillRoundedRect(new RectF(20, 30, 216, 68), 20, Color.White);
         return Texture.FromCanvas(c, "marker_" + _metres);
     }

@@ -72,7 +72,7 @@ public static class DemoCharacter
     private static PixelCanvas Face()
     {
         var c = new PixelCanvas(256, 128);
-        var ink = Color.FromHex("#2B2B3A");
+        var ink = Palette.INK;
         const float cx = 192f;
         c.FillCircle(cx - 14, 60, 6.5f, ink);
         c.FillCircle(cx + 14, 60, 6.5f, ink);

@@ -221,7 +221,7 @@ public static class DemoScene
         pause.SetSprite(ui, "pause");
         pause.GameObject.AddComponent<ToolkitButton>();
 
-        Label("Title", "ふりこ と ひかり", new Vector3(0, 470, 0), 80, Color.White, Node("TitleRoot", Vector3.Zero).Transform, 3, DemoArt.Ink);
+        Label("Title", "ふりこ と ひかり", new Vector3(0, 470, 0), 80, Color.White, Node("TitleRoot", Vector3.Zero).Transform, 3, Palette.INK);
 
         // The dialog: a nine-sliced panel with the question and two buttons.
         var dialog = Node("Dialog", new Vector3(0, -420, 0));
@@ -229,7 +229,7 @@ public static class DemoScene
         panel.SetSprite(ui, "panel");
         panel.Dimensions = new Vector2(640, 340);
         panel.SortingOrder = 10;
-        Label("Question", "タイトルへ戻りますか？", new Vector3(0, 72, 0), 48, DemoArt.Ink, dialog.Transform, 11);
+        Label("Question", "タイトルへ戻りますか？", new Vector3(0, 72, 0), 48, Palette.INK, dialog.Transform, 11);
         Button(ui, dialog.Transform, "Yes", "はい", "button_green", new Vector3(-145, -70, 0), world);
         Button(ui, dialog.Transform, "No", "いいえ", "button_red", new Vector3(145, -70, 0), world);
     }
@@ -253,7 +253,7 @@ public static class DemoScene
         t.Text = label;
         t.FontSize = 46;
         t.Color = Color.White;
-        t.OutlineColor = DemoArt.Ink;
+        t.OutlineColor = Palette.INK;
         t.OutlineWidth = 3.5f;
         t.SortingOrder = 13;
     }
