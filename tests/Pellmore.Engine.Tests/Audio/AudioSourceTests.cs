@@ -11,11 +11,6 @@ public sealed class AudioSourceTests
     private static AudioClip Beep(float seconds) =>
         new PcmBuffer(seconds).Add(Oscillator.Tone(Waveform.Sine, 440, seconds, Envelope.Adsr(0.01f, 0, 1, 0.01f)), 0).Normalize().ToClip("beep");
 
-    private static void AdvanceWorld(World world, double seconds)
-    {
-        for (var t = 0.0; t < seconds - 1e-9; t += Frame) world.Step(Frame);
-    }
-
     private static (World World, AudioSource Source) Make(float clipSeconds)
     {
         var world = new World();
@@ -34,15 +29,15 @@ public sealed class AudioSourceTests
 
         source.Play();
         Assert.True(source.IsPlaying);
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         Assert.Equal(0.5f, source.Time, 2);
 
         // Game time stopped: sound goes on in real time.
         world.Time.TimeScale = 0;
-        AdvanceWorld(world, 0.25);
+        Frames.Advance(world, 0.25);
         Assert.Equal(0.75f, source.Time, 2);
 
-        AdvanceWorld(world, 0.3);
+        Frames.Advance(world, 0.3);
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Time);
     }
@@ -57,19 +52,19 @@ public sealed class AudioSourceTests
         source.Volume = 0.5f;
         source.Time = 0.25f;
         source.Play();
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         Assert.True(source.IsPlaying);
         Assert.Equal(0.25f, source.Time, 2); // 0.25 + 2 × 0.5 wraps once
 
         source.Pause();
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         Assert.Equal(0.25f, source.Time, 2);
         Assert.True(source.IsPlaying);
         source.UnPause();
         source.Time = 0.9f;
         source.Loop = false;
         source.Pitch = 1f;
-        AdvanceWorld(world, 0.2);
+        Frames.Advance(world, 0.2);
         Assert.False(source.IsPlaying);
 
         source.Play();
@@ -93,13 +88,13 @@ public sealed class AudioSourceTests
         source.PlayOneShot(source.Clip);
         Assert.Equal(2, world.Audio.PlayingVoiceCount);
         Assert.Equal(2, device.VoicesStarted);
-        AdvanceWorld(world, 0.25);
+        Frames.Advance(world, 0.25);
         source.PlayOneShot(source.Clip);
         Assert.Equal(3, world.Audio.PlayingVoiceCount);
-        AdvanceWorld(world, 0.3);
+        Frames.Advance(world, 0.3);
         Assert.Equal(1, world.Audio.PlayingVoiceCount);
         Assert.True(source.IsPlaying);
-        AdvanceWorld(world, 0.3);
+        Frames.Advance(world, 0.3);
         Assert.False(source.IsPlaying);
     }
 
@@ -124,15 +119,15 @@ public sealed class AudioSourceTests
         var music = world.Audio.CreateMusic(Beep(1f));
         Assert.True(music.Looping);
         music.Play();
-        AdvanceWorld(world, 2.5);
+        Frames.Advance(world, 2.5);
         Assert.True(music.IsPlaying);
         Assert.Equal(0.5f, music.Position, 2);
         music.Pause();
-        AdvanceWorld(world, 1);
+        Frames.Advance(world, 1);
         Assert.Equal(0.5f, music.Position, 2);
         music.Resume();
         music.Looping = false;
-        AdvanceWorld(world, 0.6);
+        Frames.Advance(world, 0.6);
         Assert.False(music.IsPlaying);
         music.Seek(0.8f);
         music.Play();

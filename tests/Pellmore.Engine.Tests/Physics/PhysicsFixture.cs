@@ -7,12 +7,6 @@ namespace Pellmore.Engine.Tests.Physics;
 /// <summary>Builds small scenes and steps them frame by frame (one fixed step per frame).</summary>
 internal static class PhysicsFixture
 {
-    public static void AdvanceWorld(World world, double seconds)
-    {
-        var frames = (int)Math.Round(seconds / world.Time.FixedDeltaTime);
-        for (var i = 0; i < frames; i++) world.Step(world.Time.FixedDeltaTime);
-    }
-
     public static GameObject Ground(World world, string tag = "Field", int layer = 0, float bounciness = 0f)
     {
         var ground = new GameObject("Ground", world) { Tag = tag, Layer = layer };

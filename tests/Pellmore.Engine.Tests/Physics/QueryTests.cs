@@ -83,7 +83,7 @@ public sealed class QueryTests
         var ballEar = ball.AddComponent<CollisionRecorder>();
         body.Velocity = new Vector3(0, 0, 2);
 
-        AdvanceWorld(world, 2);
+        Frames.Advance(world, 2, world.Time.FixedDeltaTime);
 
         Assert.Same(ball.GetComponent<SphereCollider>(), Assert.Single(gateEar.Triggers));
         Assert.Same(gate, Assert.Single(ballEar.Triggers));
@@ -119,7 +119,7 @@ public sealed class QueryTests
         mesh.SetMesh([new(-5, 0, -5), new(5, 0, -5), new(5, 0, 5), new(-5, 0, 5)], [0, 2, 1, 0, 3, 2]);
         var (ball, body) = Ball(world, new Vector3(0, 1, 0));
         var ear = ball.AddComponent<CollisionRecorder>();
-        AdvanceWorld(world, 2);
+        Frames.Advance(world, 2, world.Time.FixedDeltaTime);
         Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
         Assert.Equal("Field", Assert.Single(ear.Collisions).GameObject.Tag);
         Assert.Throws<ArgumentException>(() => mesh.SetMesh([Vector3.Zero], [0, 0]));
@@ -143,7 +143,7 @@ public sealed class ContinuousCollisionTests
         body.UseGravity = false;
         body.ContinuousCollision = continuous;
         body.Velocity = new Vector3(0, 0, 60);
-        AdvanceWorld(world, 0.2);
+        Frames.Advance(world, 0.2, world.Time.FixedDeltaTime);
         Assert.Equal(passesThrough, ball.Transform.Position.Z > 3);
     }
 }

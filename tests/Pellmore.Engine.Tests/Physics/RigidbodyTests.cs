@@ -18,11 +18,11 @@ public sealed class RigidbodyTests
         box.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
         var body = box.AddComponent<Rigidbody>();
 
-        AdvanceWorld(world, 0.2);
+        Frames.Advance(world, 0.2, world.Time.FixedDeltaTime);
         Assert.False(body.IsSleeping());
         Assert.True(box.Transform.Position.Y < 3f, "the box falls");
 
-        AdvanceWorld(world, 6);
+        Frames.Advance(world, 6, world.Time.FixedDeltaTime);
         Assert.True(body.IsSleeping());
         Assert.InRange(box.Transform.Position.Y, 0.2f, 0.3f);
         Assert.True(body.Velocity.Length() < 0.05f);
@@ -79,7 +79,7 @@ public sealed class RigidbodyTests
             if (wasFalling && body.Velocity.Y > 0.5f) bounces++;
             wasFalling = falling || (wasFalling && body.Velocity.Y <= 0.5f);
         }
-        AdvanceWorld(world, 0.1);
+        Frames.Advance(world, 0.1, world.Time.FixedDeltaTime);
 
         Assert.Equal(3, bounces);
         Assert.Equal(3, recorder.Collisions.Count);
@@ -102,7 +102,7 @@ public sealed class RigidbodyTests
         var ground = Ground(world);
         var heard = ground.AddComponent<CollisionRecorder>();
         Ball(world, new Vector3(0, 1, 0), name: "Shoe");
-        AdvanceWorld(world, 1.5);
+        Frames.Advance(world, 1.5, world.Time.FixedDeltaTime);
         var c = Assert.Single(heard.Collisions);
         Assert.Equal("Shoe", c.GameObject.Name);
         Assert.All(c.Contacts, p => Assert.True(p.Normal.Y < -0.9f));
@@ -183,10 +183,10 @@ public sealed class RigidbodyTests
         using var world = new World();
         Ground(world);
         var (ball, body) = Ball(world, new Vector3(0, 2, 0));
-        AdvanceWorld(world, 0.3);
+        Frames.Advance(world, 0.3, world.Time.FixedDeltaTime);
         body.Constraints = RigidbodyConstraints.FreezeAll;
         var at = ball.Transform.Position;
-        AdvanceWorld(world, 1);
+        Frames.Advance(world, 1, world.Time.FixedDeltaTime);
         Assert.Equal(at, ball.Transform.Position);
         Assert.Equal(Vector3.Zero, body.Velocity);
     }
@@ -207,10 +207,10 @@ public sealed class RigidbodyTests
         child.Transform.LocalPosition = new Vector3(2, 0, 0);
         child.AddComponent<SphereCollider>().Radius = 0.3f;
 
-        AdvanceWorld(world, 0.1);
+        Frames.Advance(world, 0.1, world.Time.FixedDeltaTime);
         carrier.Transform.Position = new Vector3(5, 0, 3);
         carrier.Transform.EulerAngles = new Vector3(0, 90, 0);
-        AdvanceWorld(world, 0.1);
+        Frames.Advance(world, 0.1, world.Time.FixedDeltaTime);
 
         Assert.Equal(new Vector3(5, 1, 3), body.Position);
         var childAt = child.Transform.Position;
@@ -233,10 +233,10 @@ public sealed class RigidbodyTests
         shoe.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.2f);
         var shoeBody = shoe.AddComponent<Rigidbody>();
         shoeBody.IsKinematic = true;
-        AdvanceWorld(world, 0.1);
+        Frames.Advance(world, 0.1, world.Time.FixedDeltaTime);
 
         foot.Transform.Position = new Vector3(1, 3, 0);
-        AdvanceWorld(world, 0.04);
+        Frames.Advance(world, 0.04, world.Time.FixedDeltaTime);
         Assert.Equal(new Vector3(1, 3, 0.5f), shoeBody.Position);
 
         shoe.Transform.SetParent(null);
@@ -244,7 +244,7 @@ public sealed class RigidbodyTests
         shoeBody.AddForce(new Vector3(0, 0, 3), ForceMode.Impulse);
         shoeBody.AddTorque(new Vector3(0.002f, 0, 0), ForceMode.Impulse);
         Assert.True(shoeBody.AngularVelocity.X > 0.1f, "spin from the first step on");
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5, world.Time.FixedDeltaTime);
         Assert.InRange(shoe.Transform.Position.Z, 0.5f + 1.4f, 0.5f + 1.6f);
         Assert.True(shoe.Transform.Position.Y < 3f);
         Assert.Equal(new Vector3(1, 3, 0), foot.Transform.Position);

@@ -43,7 +43,7 @@ public sealed class ShoeFlightTests
 
         body.Constraints = RigidbodyConstraints.FreezeAll;
         var at = shoe.Transform.Position;
-        AdvanceWorld(world, 1);
+        Frames.Advance(world, 1, world.Time.FixedDeltaTime);
         Assert.Equal(at, shoe.Transform.Position);
     }
 }

@@ -99,7 +99,7 @@ public sealed class SwingTests
             chain[i].Transform.LocalEulerAngles = Vector3.Zero;
             chain[i].Transform.LocalPosition = restLinks[i];
         }
-        AdvanceWorld(world, 1);
+        Frames.Advance(world, 1, world.Time.FixedDeltaTime);
         Assert.True(Vector3.Distance(seat.Transform.LocalPosition, restPos) < 0.01f, $"seat at {seat.Transform.LocalPosition}");
     }
 }

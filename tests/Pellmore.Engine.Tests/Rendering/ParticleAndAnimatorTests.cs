@@ -6,11 +6,6 @@ namespace Pellmore.Engine.Tests.Rendering;
 
 public class ParticleAndAnimatorTests
 {
-    private static void AdvanceWorld(World world, double seconds)
-    {
-        for (var t = 0.0; t < seconds - 1e-9; t += 1 / 60.0) world.Step(1 / 60.0);
-    }
-
     private static ParticleSystem Burst(World world, int count)
     {
         var ps = new GameObject("fx", world).AddComponent<ParticleSystem>();
@@ -27,12 +22,12 @@ public class ParticleAndAnimatorTests
     {
         using var world = new World();
         var ps = Burst(world, 30);
-        AdvanceWorld(world, 0.1);
+        Frames.Advance(world, 0.1);
         Assert.Equal(30, ps.ParticleCount);
-        AdvanceWorld(world, 1.2);
+        Frames.Advance(world, 1.2);
         Assert.False(ps.IsPlaying);   // the one-second cycle is over
         Assert.Equal(30, ps.ParticleCount);
-        AdvanceWorld(world, 1.0);
+        Frames.Advance(world, 1.0);
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsAlive);
     }
@@ -44,15 +39,15 @@ public class ParticleAndAnimatorTests
         var ps = new GameObject("fx", world).AddComponent<ParticleSystem>();
         ps.EmissionRate = 60;
         ps.StartLifetime = 10;
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         var n = ps.ParticleCount;
         Assert.InRange(n, 25, 35);
         ps.Pause();
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         Assert.Equal(n, ps.ParticleCount);
         ps.Play();
         ps.Stop();
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         Assert.Equal(n, ps.ParticleCount);
         ps.Clear();
         Assert.Equal(0, ps.ParticleCount);
@@ -96,12 +91,12 @@ public class ParticleAndAnimatorTests
 
         Assert.False(animator.Play("Nope"));
         Assert.True(animator.Play("Wave"));
-        AdvanceWorld(world, 0.25);
+        Frames.Advance(world, 0.25);
         Assert.Equal(45, arm.Transform.LocalEulerAngles.Z, 0);
         Assert.True(animator.Play("Jump"));
-        AdvanceWorld(world, 0.25);
+        Frames.Advance(world, 0.25);
         Assert.Equal(1, root.Transform.LocalPosition.Y, 1);
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         Assert.Equal(1, bounced);
         Assert.Equal(0, root.Transform.LocalPosition.Y, 3);
     }

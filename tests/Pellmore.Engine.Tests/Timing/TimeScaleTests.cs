@@ -30,11 +30,6 @@ public sealed class TimeScaleTests : IDisposable
         }
     }
 
-    private void AdvanceWorld(double seconds)
-    {
-        for (var i = 0; i < Math.Round(seconds * 60); i++) world.Step(1 / 60.0);
-    }
-
     [Fact]
     public void TimeScaleZeroFreezesFixedStepsScaledWaitsAndScaledTweensWhileRealTimeWorkGoesOn()
     {
@@ -48,7 +43,7 @@ public sealed class TimeScaleTests : IDisposable
         world.Tweens.DelayedCall(1f, () => scaledCall = true);
 
         world.Time.TimeScale = 0f;
-        AdvanceWorld(2);
+        Frames.Advance(world, 2);
 
         Assert.Equal(0, probe.FixedSteps);
         Assert.False(probe.ScaledWaitDone);
@@ -60,7 +55,7 @@ public sealed class TimeScaleTests : IDisposable
         Assert.Equal(2.0, world.Time.UnscaledTime, 3);
 
         world.Time.TimeScale = 1f;
-        AdvanceWorld(1.05);
+        Frames.Advance(world, 1.05);
         Assert.True(probe.ScaledWaitDone);
         Assert.True(scaledCall);
         Assert.Equal(1f, scaled);
@@ -82,7 +77,7 @@ public sealed class TimeScaleTests : IDisposable
     {
         var probe = new GameObject("probe", world).AddComponent<Probe>();
         world.Time.TimeScale = 0.5f;
-        AdvanceWorld(2);
+        Frames.Advance(world, 2);
         Assert.Equal(1.0, world.Time.Time, 3);
         Assert.InRange(probe.FixedSteps, 49, 50);
     }

@@ -6,14 +6,11 @@ namespace Pellmore.Engine.Tests.Tweening;
 
 public sealed class TweenTests : IDisposable
 {
+    private const double Frame = 0.1;
+
     private readonly World world = new();
 
     public void Dispose() => world.Dispose();
-
-    private void Advance(double seconds, double frame = 0.1)
-    {
-        for (var t = 0.0; t < seconds - 1e-9; t += frame) world.Step(frame);
-    }
 
     [Fact]
     public void AMoveStartsFromWhereTheObjectIsWhenItsDelayEndsAndLandsExactly()
@@ -21,12 +18,12 @@ public sealed class TweenTests : IDisposable
         var obj = new GameObject("o", world);
         var done = 0;
         world.Tweens.MoveLocal(obj.Transform, new Vector3(10, 0, 0), 1f).WithEase(Ease.Linear).WithDelay(0.5f).OnComplete(() => done++);
-        Advance(0.3);
+        Frames.Advance(world, 0.3, Frame);
         obj.Transform.LocalPosition = new Vector3(2, 0, 0); // moved during the delay: the tween starts from here
-        Advance(0.2);
-        Advance(0.5);
+        Frames.Advance(world, 0.2, Frame);
+        Frames.Advance(world, 0.5, Frame);
         Assert.Equal(6f, obj.Transform.LocalPosition.X, 3);
-        Advance(0.6);
+        Frames.Advance(world, 0.6, Frame);
         Assert.Equal(new Vector3(10, 0, 0), obj.Transform.LocalPosition);
         Assert.Equal(1, done);
         Assert.Equal(0, world.Tweens.Count);
@@ -39,7 +36,7 @@ public sealed class TweenTests : IDisposable
         obj.Transform.LocalPosition = new Vector3(1, 2, 3);
         world.Tweens.MoveLocalY(obj.Transform, 5f, 0.5f);
         world.Tweens.MoveLocalZ(obj.Transform, -3f, 0.5f);
-        Advance(0.6);
+        Frames.Advance(world, 0.6, Frame);
         Assert.Equal(new Vector3(1, 5, -3), obj.Transform.LocalPosition);
     }
 
@@ -52,7 +49,7 @@ public sealed class TweenTests : IDisposable
     {
         var value = float.NaN;
         world.Tweens.Value(0f, 10f, 1f, v => value = v).WithEase(Ease.Linear).WithLoops(loops, type);
-        Advance(seconds, frame: 0.05);
+        Frames.Advance(world, seconds, 0.05);
         Assert.Equal(expected, value, 3);
     }
 
@@ -63,7 +60,7 @@ public sealed class TweenTests : IDisposable
         var loops = 0;
         world.Tweens.ScaleLocal(obj.Transform, 2f, 0.2f).WithLoops(-1, LoopType.PingPong).OnLoop(() => loops++);
         world.Tweens.DelayedCall(100f, () => { }, target: "someone else");
-        Advance(10);
+        Frames.Advance(world, 10, Frame);
         Assert.InRange(loops, 48, 50);
         Assert.Equal(1, world.Tweens.CountOf(obj));
         Assert.Equal(1, world.Tweens.CountOf(obj.Transform));
@@ -82,7 +79,7 @@ public sealed class TweenTests : IDisposable
         var ended = false;
         var tween = world.Tweens.Color(() => colour, c => colour = c, new Color(1, 0.5f, 0, 0), 1f, target: this)
             .WithEase(Ease.Linear).OnUpdate(() => updates++).OnComplete(() => ended = true);
-        Advance(0.5);
+        Frames.Advance(world, 0.5, Frame);
         Assert.Equal(5, updates);
         Assert.Equal(0.5f, colour.R, 3);
         Assert.Equal(0.5f, colour.A, 3);
@@ -101,9 +98,9 @@ public sealed class TweenTests : IDisposable
         var other = 0f;
         world.Tweens.Value(0, 1, 1f, v => other = v).WithEase(Ease.Linear);
         world.Log.Enabled = false;
-        Advance(0.2);
+        Frames.Advance(world, 0.2, Frame);
         Behaviour.Destroy(obj);
-        Advance(0.3);
+        Frames.Advance(world, 0.3, Frame);
         Assert.Equal(1, world.Tweens.Count);
         Assert.Equal(0.5f, other, 3);
         Assert.True(world.Log.Contains(Logging.LogLevel.Error, "broken"));

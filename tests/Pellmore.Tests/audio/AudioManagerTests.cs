@@ -19,11 +19,6 @@ public sealed class AudioManagerTests
         return (world, manager);
     }
 
-    private static void AdvanceWorld(World world, double seconds)
-    {
-        for (var t = 0.0; t < seconds - 1e-9; t += Frame) world.Step(Frame);
-    }
-
     [Fact]
     public void EveryIndexHasALevelledSoundAndTheTunesLoopWholeBars()
     {
@@ -38,7 +33,7 @@ public sealed class AudioManagerTests
         Assert.Equal(16f, manager.mBgmResources[(int)BGM_INDEX.MAIN_GAME]!.Length, 2);
         Assert.Equal(8 * 4 * 60f / 92f, manager.mBgmResources[(int)BGM_INDEX.MENU]!.Length, 2);
         Assert.Empty(manager.mVoiceBoyResources);
-        AdvanceWorld(world, 0.1);
+        Frames.Advance(world, 0.1);
         Assert.True(manager.IsLoadResource);
     }
 
@@ -49,10 +44,10 @@ public sealed class AudioManagerTests
         using var _ = world;
         manager.SetBgmFlg(false);
         manager.BgmPlay(BGM_INDEX.MENU, true);
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         Assert.False(manager.IsBgmPlaying(BGM_INDEX.MENU));
         manager.SetBgmFlg(true);
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         Assert.False(manager.IsBgmPlaying(BGM_INDEX.MENU));
         Assert.Equal(1, world.Store.GetInt(AudioManager.PREF_BGM_FLG, -1));
     }
@@ -63,10 +58,10 @@ public sealed class AudioManagerTests
         var (world, manager) = Make();
         using var _ = world;
         manager.BgmPlay(BGM_INDEX.MENU, true, 0, 0.35f);
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         manager.BgmStop(BGM_INDEX.MENU);
         manager.BgmPlay(BGM_INDEX.MAIN_GAME, true, 0, 0.85f);
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         // The menu piece is started again under the running one (as a screen holding its source would).
         manager.mBgmObjs[(int)BGM_INDEX.MENU]!.Play();
         manager.mBgmObjs[(int)BGM_INDEX.MENU]!.Volume = 0.35f;
@@ -74,33 +69,33 @@ public sealed class AudioManagerTests
         Assert.True(manager.IsBgmPlaying(BGM_INDEX.MENU));
         // A piece asked for while another plays waits for it.
         manager.BgmPlay(BGM_INDEX.MENU, true);
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         Assert.Equal((int)BGM_INDEX.MAIN_GAME, manager.lastBgmNo);
         manager.BgmStop(BGM_INDEX.MAX_NUM);
-        AdvanceWorld(world, 0.05);
+        Frames.Advance(world, 0.05);
         Assert.True(manager.IsBgmPlaying(BGM_INDEX.MENU)); // it went on once the music stopped
         manager.BgmStop(BGM_INDEX.MAX_NUM);
         manager.BgmPlay(BGM_INDEX.MAIN_GAME, true, 0, 0.85f);
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         manager.mBgmObjs[(int)BGM_INDEX.MENU]!.Play();
         manager.mBgmObjs[(int)BGM_INDEX.MENU]!.Volume = 0.35f;
 
         world.Time.TimeScale = 0f;
         manager.BgmStop(BGM_INDEX.MAX_NUM, true);
         manager.BgmPlay(BGM_INDEX.MAIN_GAME, true, 0, 0.85f);
-        AdvanceWorld(world, 0.25);
+        Frames.Advance(world, 0.25);
         var main = manager.mBgmObjs[(int)BGM_INDEX.MAIN_GAME]!;
         var menu = manager.mBgmObjs[(int)BGM_INDEX.MENU]!;
         Assert.InRange(main.Volume, 0.4f, 0.6f);
         Assert.InRange(menu.Volume, 0.3f, 0.36f);   // a fade-out never raises the quieter piece
         Assert.True(menu.IsPlaying);
 
-        AdvanceWorld(world, 0.3);
+        Frames.Advance(world, 0.3);
         Assert.False(menu.IsPlaying);
         // The new piece started once both had stopped and is fading in over 0.25 s.
         Assert.True(main.IsPlaying);
         Assert.True(main.Volume < 0.85f);
-        AdvanceWorld(world, 0.3);
+        Frames.Advance(world, 0.3);
         Assert.Equal(0.85f, main.Volume, 3);
         Assert.True(main.Loop);
         Assert.False(manager.IsBgmPlaying(BGM_INDEX.MENU));
@@ -112,15 +107,15 @@ public sealed class AudioManagerTests
         var (world, manager) = Make();
         using var _ = world;
         manager.BgmPlay(BGM_INDEX.MENU, true, 0, 0.6f);
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         manager.BgmVolumeChange(0.4f);
         manager.BgmStop(BGM_INDEX.MENU, true);
-        AdvanceWorld(world, 0.1);
+        Frames.Advance(world, 0.1);
         Assert.InRange(manager.mBgmObjs[(int)BGM_INDEX.MENU]!.Volume, 0.3f, 0.35f);
-        AdvanceWorld(world, 0.5);
+        Frames.Advance(world, 0.5);
         Assert.False(manager.IsBgmPlaying(BGM_INDEX.MENU));
         manager.BgmPlay(BGM_INDEX.MENU);
-        AdvanceWorld(world, 0.05);
+        Frames.Advance(world, 0.05);
         manager.BgmStop(BGM_INDEX.MENU);
         Assert.False(manager.IsBgmPlaying(BGM_INDEX.MENU));
     }
@@ -140,10 +135,10 @@ public sealed class AudioManagerTests
 
         manager.SePlay(SE_INDEX.BUTTON_COMMON, _delay: 0.5f);
         world.Time.TimeScale = 0f;
-        AdvanceWorld(world, 1);
+        Frames.Advance(world, 1);
         Assert.False(manager.IsSePlaying(SE_INDEX.BUTTON_COMMON)); // delays run on game time
         world.Time.TimeScale = 1f;
-        AdvanceWorld(world, 0.55);
+        Frames.Advance(world, 0.55);
         Assert.True(manager.IsSePlaying(SE_INDEX.BUTTON_COMMON));
         manager.SeStop(SE_INDEX.MAX_NUM);
         Assert.False(manager.IsSePlaying(SE_INDEX.BUTTON_COMMON));
@@ -155,7 +150,7 @@ public sealed class AudioManagerTests
         var (world, manager) = Make();
         using var _ = world;
         manager.SePlay(SE_INDEX.MAX_NUM);
-        AdvanceWorld(world, 0.1);
+        Frames.Advance(world, 0.1);
         Assert.True(world.Log.Contains(LogLevel.Debug, "Over Index"));
         Assert.Equal(0, world.Audio.PlayingVoiceCount);
         world.Log.ClearHistory();
@@ -163,7 +158,7 @@ public sealed class AudioManagerTests
         Assert.False(manager.IsVoicePlaying(VOICE_GIRL_INDEX.MAX_NUM));
         manager.VoicePlay(VOICE_BOY_INDEX.MAX_NUM);
         manager.ChangeSePitch((SE_INDEX)31, 2f);
-        AdvanceWorld(world, 0.1);
+        Frames.Advance(world, 0.1);
         Assert.Equal(4, world.Log.Recent.Count(e => e.Message == "Over Index"));
     }
 
@@ -173,18 +168,18 @@ public sealed class AudioManagerTests
         var (world, manager) = Make();
         using var _ = world;
         manager.VoicePlay(VOICE_GIRL_INDEX.HOMERUN, true, 0, 0.8f, 1, 0, _fade: true);
-        AdvanceWorld(world, 0.1);
+        Frames.Advance(world, 0.1);
         var voice = manager.mVoiceGirlObjs[(int)VOICE_GIRL_INDEX.HOMERUN]!;
         Assert.True(voice.IsPlaying);
         Assert.True(voice.Volume < 0.8f);
-        AdvanceWorld(world, 0.3);
+        Frames.Advance(world, 0.3);
         Assert.Equal(0.8f, voice.Volume, 3);
         manager.VoiceStop(VOICE_GIRL_INDEX.MAX_NUM, true);
-        AdvanceWorld(world, 0.6);
+        Frames.Advance(world, 0.6);
         Assert.False(manager.IsVoicePlaying(VOICE_GIRL_INDEX.HOMERUN));
         manager.SetVoiceFlg(false);
         manager.VoicePlay(VOICE_GIRL_INDEX.OUT);
-        AdvanceWorld(world, 0.1);
+        Frames.Advance(world, 0.1);
         Assert.False(manager.IsVoicePlaying(VOICE_GIRL_INDEX.OUT));
     }
 
@@ -199,7 +194,7 @@ public sealed class AudioManagerTests
             Assert.Equal(0, world.Store.GetInt(AudioManager.PREF_VOICE_FLG, 1));
             manager.SetSeFlg(true);
             manager.SePlay(SE_INDEX.BUTTON_COMMON);
-            AdvanceWorld(world, 0.05);
+            Frames.Advance(world, 0.05);
             Assert.True(manager.IsSePlaying(SE_INDEX.BUTTON_COMMON));
         }
     }

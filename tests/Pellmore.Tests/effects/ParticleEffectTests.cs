@@ -12,12 +12,6 @@ public sealed class ParticleEffectTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private void Advance(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++) world.Step(Frame);
-    }
-
     private ParticleSystem Effect(float duration)
     {
         var obj = new GameObject("effect", world);
@@ -34,12 +28,12 @@ public sealed class ParticleEffectTests : IDisposable
         stopped.GameObject.AddComponent<AutoStopParticleSystem>();
         var removed = Effect(2f);
         removed.GameObject.AddComponent<AutoDestroyParticleSystem>();
-        Advance(1.75f);
+        Frames.Advance(world, 1.75f, Frame);
         Assert.False(stopped.IsPaused);
-        Advance(0.1f);
+        Frames.Advance(world, 0.1f, Frame);
         Assert.True(stopped.IsPaused);
         Assert.False(removed.GameObject.IsDestroyed);
-        Advance(0.25f);
+        Frames.Advance(world, 0.25f, Frame);
         Assert.True(removed.GameObject.IsDestroyed);
         Assert.False(stopped.GameObject.IsDestroyed);
     }
@@ -72,17 +66,17 @@ public sealed class ParticleEffectTests : IDisposable
         ps.Loop = true;
         var controller = ps.GameObject.AddComponent(new ParticleController { particle = ps });
         controller.pauseAction.TIME = 1.5f;
-        Advance(2f);
+        Frames.Advance(world, 2f, Frame);
         Assert.False(ps.IsPaused);                 // not armed: never fires
         controller.IsPauseActive = true;
         world.Log.ClearHistory();
-        Advance(1.45f);
+        Frames.Advance(world, 1.45f, Frame);
         Assert.False(ps.IsPaused);
-        Advance(0.1f);
+        Frames.Advance(world, 0.1f, Frame);
         Assert.True(ps.IsPaused);
         Assert.True(world.Log.Contains(LogLevel.Debug, "ポーズ"));
         ps.Play();
-        Advance(2f);
+        Frames.Advance(world, 2f, Frame);
         Assert.False(ps.IsPaused);                 // once only
         controller.Reset();
         Assert.False(controller.IsPauseActive);

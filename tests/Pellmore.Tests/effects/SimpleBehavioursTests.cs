@@ -6,26 +6,23 @@ namespace Pellmore.Tests.Effects;
 
 public sealed class SimpleBehavioursTests : IDisposable
 {
+    private const float Frame = 0.1f;
+
     private readonly World world = new();
 
     public void Dispose() => world.Dispose();
-
-    private void Advance(float seconds, float frame = 0.1f)
-    {
-        for (var t = 0f; t < seconds - 1e-4f; t += frame) world.Step(frame);
-    }
 
     [Fact]
     public void SimpleEffectLivesItsLifeTimeOfGameTime()
     {
         var effect = new GameObject("spark", world).AddComponent(new SimpleEffect { lifeTime = 1f });
-        Advance(0.9f);
+        Frames.Advance(world, 0.9f, Frame);
         Assert.False(effect.GameObject.IsDestroyed);
         world.Time.TimeScale = 0f;
-        Advance(2f);
+        Frames.Advance(world, 2f, Frame);
         Assert.False(effect.GameObject.IsDestroyed);   // paused game time stands still
         world.Time.TimeScale = 1f;
-        Advance(0.3f);
+        Frames.Advance(world, 0.3f, Frame);
         Assert.True(effect.GameObject.IsDestroyed);
     }
 
@@ -35,7 +32,7 @@ public sealed class SimpleBehavioursTests : IDisposable
         var obj = new GameObject("pulse", world);
         obj.Transform.LocalScale = new Vector3(2f);
         obj.AddComponent(new ScalingProduction { mScalingSpeed = MathF.PI, mScalingSize = new Vector3(0.5f, 0f, 0.25f) });
-        Advance(0.5f);   // quarter of the way into the sine's period of 2 s: at its peak
+        Frames.Advance(world, 0.5f, Frame);   // quarter of the way into the sine's period of 2 s: at its peak
         Assert.Equal(2.5f, obj.Transform.LocalScale.X, 2);
         Assert.Equal(2f, obj.Transform.LocalScale.Y, 4);
         Assert.Equal(2.25f, obj.Transform.LocalScale.Z, 2);

@@ -23,12 +23,6 @@ public sealed class TweenTests
         public void WithParam(object? p) { Completes++; LastParam = p; }
     }
 
-    private static void Advance(EngineHost host, float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++) host.RunFrame();
-    }
-
     [Fact]
     public void KeysAreCaseInsensitiveAndNumbersBecomeFloats()
     {
@@ -43,9 +37,9 @@ public sealed class TweenTests
         var world = host.World;
         var obj = new GameObject("o", world);
         Launch(obj, raw);
-        Advance(host, 0.25f);
+        Frames.Advance(host, 0.25f, Frame);
         Assert.Equal(1.5f, obj.Transform.LocalScale.X, 0.02f); // linear, half-way from 1 to 2
-        Advance(host, 0.3f);
+        Frames.Advance(host, 0.3f, Frame);
         Assert.Equal(new Vector3(2f, 1f, 1f), obj.Transform.LocalScale);
         Assert.Equal(0, Count(obj));
         host.RunFrame();
@@ -59,7 +53,7 @@ public sealed class TweenTests
         var world = host.World;
         var obj = new GameObject("o", world);
         var tween = Launch(obj, Hash("x", 5f, "time", 0.1f, "oncomplete", (Action)(() => throw new InvalidOperationException()))!);
-        Advance(host, 0.5f);
+        Frames.Advance(host, 0.5f, Frame);
         Assert.Equal(Vector3.One, obj.Transform.LocalScale);
         Assert.Equal(Vector3.Zero, obj.Transform.Position);
         Assert.False(tween.IsFinished);
@@ -75,19 +69,19 @@ public sealed class TweenTests
         var ends = 0;
         Launch(obj, Hash("type", TYPE.SCALE, "mode", MODE.TO, "x", 1.2, "y", 1.2, "time", 0.5f,
             "easetype", EASE_TYPE.easeInOutSine, "looptype", LOOP_TYPE.PING_POING, "oncomplete", (Action)(() => ends++))!);
-        Advance(host, 0.5f);
+        Frames.Advance(host, 0.5f, Frame);
         Assert.Equal(1, ends);
         Assert.Equal(1.2f, obj.Transform.LocalScale.X, 1e-5f);
-        Advance(host, 0.5f);
+        Frames.Advance(host, 0.5f, Frame);
         Assert.Equal(2, ends);
         Assert.Equal(1f, obj.Transform.LocalScale.X, 1e-5f);
-        Advance(host, 2f);
+        Frames.Advance(host, 2f, Frame);
         Assert.Equal(6, ends);
         Assert.Equal(1, Count(obj));
 
         Stop(obj);
         var scale = obj.Transform.LocalScale;
-        Advance(host, 1f);
+        Frames.Advance(host, 1f, Frame);
         Assert.Equal(6, ends);
         Assert.Equal(scale, obj.Transform.LocalScale);
         Assert.Equal(0, Count(obj));
@@ -102,15 +96,15 @@ public sealed class TweenTests
         var receiver = obj.AddComponent<Receiver>();
         Launch(obj, Hash("type", TYPE.ROTATE, "mode", MODE.SHAKE, "z", 10f, "islocal", true, "time", 0.5f, "delay", 1f,
             "looptype", LOOP_TYPE.LOOP, "oncomplete", "OpenComplete")!);
-        Advance(host, 1f);
+        Frames.Advance(host, 1f, Frame);
         Assert.Equal(0f, obj.Transform.LocalEulerAngles.Z, 0.001f);
-        Advance(host, 0.25f);
+        Frames.Advance(host, 0.25f, Frame);
         var wobble = obj.Transform.LocalEulerAngles.Z;
         Assert.True(wobble is > 0.01f and < 359.99f, $"no wobble: {wobble}");
-        Advance(host, 0.25f + Frame);
+        Frames.Advance(host, 0.25f + Frame, Frame);
         Assert.Equal(1, receiver.Completes);
         Assert.Equal(0f, obj.Transform.LocalEulerAngles.Z, 0.001f); // straight again after each shake
-        Advance(host, 1.5f + Frame);
+        Frames.Advance(host, 1.5f + Frame, Frame);
         Assert.Equal(2, receiver.Completes);
     }
 
@@ -129,7 +123,7 @@ public sealed class TweenTests
         Launch(child, Hash("type", TYPE.SCALE, "x", 3f, "time", 1f, "oncomplete", end)!);
         Launch(child, Hash("type", TYPE.POS, "y", 3f, "time", 1f, "oncomplete", end)!);
         Launch(other, Hash("type", TYPE.POS, "y", 3f, "time", 1f, "oncomplete", end)!);
-        Advance(host, 0.1f);
+        Frames.Advance(host, 0.1f, Frame);
         Assert.Equal(2, Count(child));
 
         Stop(root, false);
@@ -137,7 +131,7 @@ public sealed class TweenTests
         Assert.Equal(2, Count(child));
         Stop(root, true);
         Assert.Equal(0, Count(child));
-        Advance(host, 1.5f);
+        Frames.Advance(host, 1.5f, Frame);
         Assert.Equal(1, ends); // only the untouched tween finished
         Assert.Equal(3f, other.Transform.Position.Y, 1e-5f);
     }
@@ -149,13 +143,13 @@ public sealed class TweenTests
         var world = host.World;
         var obj = new GameObject("o", world);
         Launch(obj, Hash("type", TYPE.POS, "x", 1f, "time", 1f, "easetype", EASE_TYPE.linear)!);
-        Advance(host, 0.5f);
+        Frames.Advance(host, 0.5f, Frame);
         Pause(obj);
         var held = obj.Transform.Position.X;
-        Advance(host, 2f);
+        Frames.Advance(host, 2f, Frame);
         Assert.Equal(held, obj.Transform.Position.X);
         Resume(obj);
-        Advance(host, 0.25f);
+        Frames.Advance(host, 0.25f, Frame);
         Assert.Equal(0.75f, obj.Transform.Position.X, 0.02f);
     }
 
@@ -169,7 +163,7 @@ public sealed class TweenTests
         Launch(scaled, Hash("type", TYPE.POS, "x", 1f, "time", 0.5f)!);
         Launch(unscaled, Hash("type", TYPE.POS, "x", 1f, "time", 0.5f, "ignoretimescale", true)!);
         world.Time.TimeScale = 0f;
-        Advance(host, 1f);
+        Frames.Advance(host, 1f, Frame);
         Assert.Equal(0f, scaled.Transform.Position.X);
         Assert.Equal(1f, unscaled.Transform.Position.X);
     }
@@ -183,7 +177,7 @@ public sealed class TweenTests
         var seen = new List<float>();
         Launch(obj, Hash("type", TYPE.VALUE, "from", 0.85, "to", 0, "time", 1, "easetype", EASE_TYPE.linear,
             "onupdate", (Action<float>)seen.Add)!);
-        Advance(host, 1f + Frame);
+        Frames.Advance(host, 1f + Frame, Frame);
         Assert.Equal(0f, seen[^1]);
         Assert.Equal(0.85f - 0.85f / 60f, seen[0], 0.001f);
         Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second <= p.First));
@@ -200,16 +194,16 @@ public sealed class TweenTests
         var receiver = target.AddComponent<Receiver>();
         Launch(back, Hash("type", TYPE.COLOR, "color", new Color(1, 1, 1, 0), "time", 0.5f, "easetype", EASE_TYPE.linear,
             "oncomplete", "WithParam", "oncompleteparams", "closed", "oncompletetarget", target)!);
-        Advance(host, 0.25f);
+        Frames.Advance(host, 0.25f, Frame);
         Assert.Equal(0.5f, tint.Color.A, 0.04f);
-        Advance(host, 0.3f);
+        Frames.Advance(host, 0.3f, Frame);
         Assert.Equal(new Color(1, 1, 1, 0), tint.Color);
         Assert.Equal("closed", receiver.LastParam);
 
         var panel = new GameObject("panel", world);
         Launch(panel, Hash("type", TYPE.SCALE, "mode", MODE.FROM, "x", 0, "y", 0, "time", 0.5f, "delay", 0.2f)!);
         Assert.Equal(new Vector3(0, 0, 1), panel.Transform.LocalScale); // shown at its start value during the delay
-        Advance(host, 0.8f);
+        Frames.Advance(host, 0.8f, Frame);
         Assert.Equal(Vector3.One, panel.Transform.LocalScale);
     }
 
@@ -235,10 +229,10 @@ public sealed class TweenTests
         var tint = sprite.AddComponent<Tint>();
         var fader = sprite.AddComponent<TweenColor>();
         fader.Play(new Color(0, 0, 0, 0), new Color(1, 1, 1, 1), 2f, 0f);
-        Advance(host, 1f);
+        Frames.Advance(host, 1f, Frame);
         Assert.Equal(0.5f, tint.Color.A, 0.02f);
         fader.Pause();
-        Advance(host, 1.2f);
+        Frames.Advance(host, 1.2f, Frame);
         Assert.Equal(0.5f, tint.Color.A, 0.02f);
         fader.Resume();
         host.RunFrame();

@@ -81,11 +81,7 @@ internal sealed class UiFixture : IDisposable
         Host.RunFrame();
     }
 
-    public void Advance(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++) Step();
-    }
+    public void Advance(float seconds) => Frames.Advance(seconds, Frame, Step);
 
     /// <summary>Steps until the running change is over (at most ten seconds).</summary>
     public int RunUntilIdle()

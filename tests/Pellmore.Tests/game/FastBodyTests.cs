@@ -11,11 +11,6 @@ public sealed class FastBodyTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private void Advance(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += 1f / 60f) world.Step(1 / 60.0);
-    }
-
     private Rigidbody Ball(Vector3 _at, Vector3 _velocity, bool _guarded)
     {
         var obj = new GameObject("ball", world);
@@ -37,7 +32,7 @@ public sealed class FastBodyTests : IDisposable
         wall.Transform.Position = new Vector3(0f, 0f, 5f);
         wall.AddComponent(new BoxCollider { Size = new Vector3(4f, 4f, 0.02f) });
         var ball = Ball(Vector3.Zero, new Vector3(0f, 0f, 150f), guarded);
-        Advance(0.5f);
+        Frames.Advance(world, 0.5f);
         if (guarded) Assert.True(ball.Position.Z < 5f, $"at z {ball.Position.Z}");
         else Assert.True(ball.Position.Z > 5f, $"at z {ball.Position.Z}");
     }
@@ -47,7 +42,7 @@ public sealed class FastBodyTests : IDisposable
     {
         var ball = Ball(Vector3.Zero, new Vector3(0f, 0f, 3f), false);
         var decay = ball.GameObject.AddComponent(new RigidDecay { DECAY_EFFECTIVE_VELOCITY = 2f, DECAY_VELOCITY = 2f, DECAY_INTERVAL = 0.1f });
-        Advance(0.3f);
+        Frames.Advance(world, 0.3f);
         Assert.Equal(3f, ball.Velocity.Z, 1);           // too fast: untouched
         Assert.Equal(0.5f, decay.DECAY_VELOCITY);         // the divisor became its reciprocal
         ball.Velocity = new Vector3(0f, 0f, 1.6f);
@@ -55,7 +50,7 @@ public sealed class FastBodyTests : IDisposable
         Assert.Equal(0.8f, ball.Velocity.Z, 2);           // halved at once (the interval starts spent)
         world.Step(1 / 60.0);
         Assert.Equal(0.8f, ball.Velocity.Z, 2);           // then waits out the interval
-        Advance(0.1f);
+        Frames.Advance(world, 0.1f);
         Assert.Equal(0.4f, ball.Velocity.Z, 2);
     }
 }

@@ -55,10 +55,7 @@ internal sealed class GameFixture : IDisposable
 
     public void Step() => Simulation.Host.RunFrame();
 
-    public void Advance(double _seconds)
-    {
-        for (var t = 0.0; t < _seconds - 1e-9; t += Frame) Step();
-    }
+    public void Advance(double _seconds) => Frames.Advance(_seconds, Frame, Step);
 
     /// <summary>Steps until <paramref name="_done"/> holds; answers the game seconds it took (fails after <paramref name="_limit"/>).</summary>
     public double RunUntil(Func<bool> _done, double _limit = 90)

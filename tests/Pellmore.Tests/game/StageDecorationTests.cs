@@ -8,14 +8,11 @@ namespace Pellmore.Tests.Game;
 
 public sealed class StageDecorationTests : IDisposable
 {
+    private const float Frame = 0.05f;
+
     private readonly World world = new();
 
     public void Dispose() => world.Dispose();
-
-    private void Advance(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += 0.05f) world.Step(0.05f);
-    }
 
     [Fact]
     public void SpectatorsTakeTheirOwnLookAndBobUpByAtMostEightCentimetres()
@@ -52,7 +49,7 @@ public sealed class StageDecorationTests : IDisposable
         Assert.True(highest.Distinct().Count() > 10);   // every spectator bobs on its own
 
         audience.ChangePeopleAnim(AudienceManager.AnimType.NONE);
-        Advance(0.5f);
+        Frames.Advance(world, 0.5f, Frame);
         Assert.All(audience.People, p => Assert.Equal(0f, p.Transform.LocalPosition.Y));
     }
 
