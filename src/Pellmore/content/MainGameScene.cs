@@ -82,6 +82,7 @@ public static class MainGameScene
         game.meterLineMeshRenderer = lines;
         game.result = hud.Result.Result;
         game.gameUI = hud.Ui;
+        game.pause = PauseMenu.Build(hud.Root).Pause;
         hud.PauseButton.AddClickEvent(game.ClickPauseButton);
         return root;
     }

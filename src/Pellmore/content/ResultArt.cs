@@ -70,8 +70,8 @@ public static class ResultArt
         b.Add("btn_continue", Button(font, "つづける", ACCENT, Color.FromHex("#D9B800"), INK, Icon.PLAY, 420));
         b.Add("btn_pause_retry", Button(font, "リトライ", Color.White, GREY_EDGE, INK, Icon.RETRY, 420));
         b.Add("btn_pause_title", Button(font, "タイトルへ", Color.White, GREY_EDGE, INK, Icon.HOUSE, 420));
-        b.Add("btn_pause_help", Button(font, "あそびかた", SKY_TOP, BLUE_EDGE, Color.White, Icon.HELP, 200));
-        b.Add("btn_pause_option", Button(font, "設定", SKY_TOP, BLUE_EDGE, Color.White, Icon.GEAR, 200));
+        b.Add("btn_pause_help", Button(font, "あそびかた", SKY_TOP, BLUE_EDGE, Color.White, Icon.HELP, 250));
+        b.Add("btn_pause_option", Button(font, "設定", SKY_TOP, BLUE_EDGE, Color.White, Icon.GEAR, 250));
         return b.Build(COLLECTION);
     }
 

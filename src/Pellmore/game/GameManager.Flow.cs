@@ -208,10 +208,11 @@ public sealed partial class GameManager
         chara?.SetCurrentState(CharaController.State.INIT_SWING);
     }
 
-    /// <summary>The on-screen pause button: opens the pause menu when the scene has one, with the button sound.</summary>
+    /// <summary>The on-screen pause button: opens the pause menu, with the button sound.</summary>
     public void ClickPauseButton()
     {
-        pause?.SetActive(true);
+        if (IsResult()) return;
+        (pause ?? PauseManager.Instance)?.Show();
         AudioManager.Instance?.SePlay(SE_INDEX.BUTTON_COMMON, false, 0f, 1f, 1f, 0f);
     }
 

@@ -36,7 +36,7 @@ public sealed partial class GameManager : SingletonCustom<GameManager>
     public Camera? fieldCamera;
     /// <summary>Seconds allowed for each kick. Default value: 20.</summary>
     public float maxTimeLimit = 20f;
-    public Pellmore.Engine.Core.GameObject? pause;
+    public PauseManager? pause;
     public ResultManager? result;
     public StartDirection? startDirection;
     public Pellmore.Engine.Core.GameObject? stageAnchor;

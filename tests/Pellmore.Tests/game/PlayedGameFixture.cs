@@ -48,6 +48,7 @@ internal sealed class PlayedGameFixture : IDisposable
     public GameObject? GameScene => Scenes.mSceneObject[(int)SceneManager.SceneType.MAIN_GAME];
     public GameManager? Game => GameScene?.GetComponentInChildren<GameManager>();
     public ResultManager Result => GameScene!.GetComponentInChildren<ResultManager>()!;
+    public PauseManager Pause => GameScene!.GetComponentInChildren<PauseManager>()!;
     public PointGetProduction Points => GameScene!.GetComponentInChildren<PointGetProduction>()!;
     public CharaController Chara => GameScene!.GetComponentInChildren<CharaController>()!;
 
