@@ -37,6 +37,8 @@ public sealed partial class PhysicsWorld
         var owned = rb.colliders.ToArray();
         foreach (var c in owned) UnregisterShapes(c);
         rb.colliders.Clear();
+        var id = rb.jbody.RigidBodyId;
+        ignoredPairs.RemoveWhere(p => p.Item1 == id || p.Item2 == id);
         jworld.Remove(rb.jbody);
         rb.ReleaseBody();
         bodies.Remove(rb);
@@ -115,6 +117,19 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Lets two bodies pass through each other, or with <paramref name="ignore"/> false collide again.</summary>
+    /// <remarks>Both must be in the simulation; the choice lasts until either leaves it. Contacts they already have end
+    /// by themselves once the bodies part.</remarks>
+    /// <returns>False when either body is not in the simulation (nothing changes).</returns>
+    public bool IgnoreCollision(Rigidbody a, Rigidbody b, bool ignore = true)
+    {
+        if (a.jbody == null || b.jbody == null || a == b) return false;
+        var pair = OrderedIds(a.jbody, b.jbody);
+        if (ignore) ignoredPairs.Add(pair);
+        else ignoredPairs.Remove(pair);
+        return true;
+    }
+
     private static (ulong, ulong) OrderedIds(RigidBody a, RigidBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
@@ -123,9 +138,10 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
         {
-            if (physics.unjoinedPairs.Count == 0) return true;
+            if (physics.unjoinedPairs.Count == 0 && physics.ignoredPairs.Count == 0) return true;
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b || a.RigidBody == null || b.RigidBody == null) return true;
-            return !physics.unjoinedPairs.ContainsKey(OrderedIds(a.RigidBody, b.RigidBody));
+            var pair = OrderedIds(a.RigidBody, b.RigidBody);
+            return !physics.unjoinedPairs.ContainsKey(pair) && !physics.ignoredPairs.Contains(pair);
         }
     }
 

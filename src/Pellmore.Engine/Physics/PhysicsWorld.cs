@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly List<Joint> joints = [];
     private readonly Dictionary<ulong, Collider> byShape = [];
     private readonly Dictionary<(ulong, ulong), int> unjoinedPairs = [];
+    // Pairs told to pass through each other (IgnoreCollision).
+    private readonly HashSet<(ulong, ulong)> ignoredPairs = [];
     private readonly Action<Jitter2.Dynamics.Arbiter> beginCollide;
     private readonly Action<Jitter2.Dynamics.Arbiter> endCollide;
     private List<Rigidbody>? writeOrder;

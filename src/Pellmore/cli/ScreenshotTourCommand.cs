@@ -83,7 +83,7 @@ public static class ScreenshotTourCommand
     /// <summary>The name scripts/simulate/pumped.json is built into the program under.</summary>
     public const string PUMPED_RESOURCE = "Pellmore.simulate.pumped.json";
 
-    /// <summary>Pump in time with the swing for about eleven seconds, then kick on the way up: a good kick each time.</summary>
+    /// <summary>Pump in time with the swing seven times (the chains pass 60° on the fifth), then kick on the way up: a good kick each time.</summary>
     /// <remarks>scripts/simulate/pumped.json, built into the program.</remarks>
     public static KickScript DefaultScript()
     {

@@ -11,8 +11,9 @@ namespace Pellmore.Content;
 /// Tuning (why these numbers):
 /// <list type="bullet">
 /// <item>Mass <see cref="SHOE_MASS"/>: the kick's impulse is 0.23 × the body's velocity, so the shoe leaves at
-/// 0.23 / mass times the seat's speed. At 0.07 kg that is about 3.3×: a strong swing (5 to 6 m/s at the bottom)
-/// throws the shoe at 16 to 20 m/s, 20 to 40 m down the field; a kick from rest gives nothing and it drops.</item>
+/// 0.23 / mass times the seat's speed. At 0.055 kg that is about 4.2×: a well pumped swing (about 4 m/s on the way
+/// up a little past the bottom) throws the shoe at about 17 m/s, 25 to 35 m down the field; a kick from rest gives
+/// nothing and it drops.</item>
 /// <item>Air drag <see cref="SHOE_DRAG"/> takes a little off long flights so the best kicks stay in the forties.</item>
 /// <item>Surface friction 0.7 and bounce 0.25 (with the field's): it hops once or twice, tumbles a few metres and
 /// lies still two to four seconds after the kick, so the physics engine puts it to sleep well before 7 s.</item>
@@ -22,7 +23,7 @@ namespace Pellmore.Content;
 /// </remarks>
 public static class ShoeBuilder
 {
-    public const float SHOE_MASS = 0.08f;
+    public const float SHOE_MASS = 0.06f;
     public const float SHOE_DRAG = 0.05f;
     public const float SHOE_ANGULAR_DRAG = 0.2f;
     public static readonly PhysicMaterial SHOE_SURFACE = PhysicMaterial.Create(0.7f, 0.25f);

@@ -9,17 +9,24 @@ namespace Pellmore.Content;
 
 /// <summary>The swing: a sturdy A-frame, two chains of rigid links on ball joints, and the seat with the character on it.</summary>
 /// <remarks>
-/// Tuning (why these numbers):
+/// Tuning (why these numbers). The push of 50 N × (forward + down-forward) is fixed; the rest is set so that the swing
+/// builds up the way a real one does: a single push starts it, and height comes from pumping in time with it.
 /// <list type="bullet">
-/// <item>Chains of 5 links × 0.33 m from a bar 2.3 m up: a 1.65 m pendulum with a period of about 2.6 s, slow enough
-/// to read and to time a kick by eye.</item>
-/// <item>Seat and child weigh 10 kg together. The push of 50 N × (forward + down-forward) tilts a swing held all the
-/// time forward and lets it rock between the bottom and about 80°: a fair swing, a short kick. Pumping in time
-/// (holding on the way forward, letting go on the way back) builds it up to the horizontal in about 8 s.</item>
-/// <item>The body's linear drag of 0.3 per second is the air and the creaking chain: without it, pumping goes on
-/// adding to the swing until it loops over the bar; with it, a well pumped swing levels off at about 6 m/s at the
-/// bottom, and a kick at the best moment of the forward swing throws the shoe 20 to 30 m.</item>
-/// <item>Links weigh 0.25 kg: heavy enough that the solver keeps the chain taut, light beside the seat.</item>
+/// <item>Chains of 5 links × 0.33 m from a bar 2.3 m up: a 1.7 m pendulum with a period of about 2.6 s. Its forward
+/// half lasts about 1.3 s, which the gauge's 1.43 s fill fits: hold while the seat goes forward, let go on the way
+/// back.</item>
+/// <item>Seat and child weigh <see cref="BODY_MASS"/> = 40 kg, a child's weight. The push at the bottom is about
+/// 85 N along the arc, so holding it tilts the swing only about 12° from vertical: one 0.7 s press from rest lifts
+/// the chains about 15°, holding all the time rocks the seat between the bottom and about 20°, and each well-timed
+/// pump adds 10 to 20°, so the chains pass 60° on the fifth. (At 10 kg one press already lifted the seat level with
+/// the bar.)</item>
+/// <item>The body's linear drag <see cref="BODY_DRAG"/> = 0.2 per second is the air and the creaking chain. It grows
+/// with the swing while each pump's gain levels off, so steady pumping settles at about 75° from vertical: the chains
+/// never pass the bar, and the seat goes through the bottom at about 5 m/s.</item>
+/// <item>Links weigh <see cref="LINK_MASS"/> = 1 kg: a seat much heavier than its links (more than 50 to 1) makes the
+/// joint solver let the chains stretch and jitter; at 40 to 1 they hang taut and the swing moves smoothly.</item>
+/// <item>Hinge joints about x between the links and to the seat: ball joints built up a sideways sway on the second
+/// kick.</item>
 /// </list>
 /// </remarks>
 public static class SwingBuilder
@@ -29,10 +36,10 @@ public static class SwingBuilder
     public const int LINK_COUNT = 5;
     public const float LINK_LENGTH = 0.33f;
     public const float SEAT_HEIGHT = BAR_HEIGHT - LINK_COUNT * LINK_LENGTH - 0.05f;
-    public const float BODY_MASS = 10f;
-    public const float BODY_DRAG = 0.3f;
+    public const float BODY_MASS = 40f;
+    public const float BODY_DRAG = 0.2f;
     public const float BODY_ANGULAR_DRAG = 0.5f;
-    public const float LINK_MASS = 0.25f;
+    public const float LINK_MASS = 1f;
     public const float FRAME_HALF_WIDTH = 0.95f;
 
     /// <summary>What the game needs to know about the built swing.</summary>

@@ -20,10 +20,25 @@ public sealed partial class CharaObject
     /// <summary>The body's rigid body.</summary>
     public Rigidbody? Rigidbody => rigidbody;
 
+    // Where the chains hang from, in the swing's space (the top of the first link at rest).
+    private Vector3 chainPivot;
+
     private void RememberChains()
     {
         defChainLocalPos = new Vector3[chainBodies.Length];
         for (var i = 0; i < chainBodies.Length; i++) defChainLocalPos[i] = chainBodies[i].Transform.LocalPosition;
+        if (chainBodies.Length > 0)
+        {
+            var top = chainBodies[0];
+            chainPivot = top.Transform.LocalPosition + (top.GetComponent<Engine.Physics.Joint>()?.Anchor ?? Vector3.Zero);
+        }
+    }
+
+    /// <summary>How far the chains stand from vertical, in degrees: positive with the seat forward, negative behind; 90 is level with the bar.</summary>
+    public float GetChainAngle()
+    {
+        var d = Transform.LocalPosition - chainPivot;
+        return MathF.Atan2(d.Z, -d.Y) * 180f / MathF.PI;
     }
 
     private float Speed() => rigidbody?.Velocity.Length() ?? 0f;
@@ -64,6 +79,9 @@ public sealed partial class CharaObject
         if (body != null)
         {
             body.IsKinematic = false;
+            // The shoe leaves the foot right over the seat: a kick with little swing would drop it onto the seat,
+            // where it froze and held the seat still for the next kick. It falls past the seat instead.
+            if (rigidbody != null) World.Physics.IgnoreCollision(rigidbody, body);
             shoes.SetActiveCollider(true);
             var v = rigidbody?.Velocity ?? Vector3.Zero;
             body.AddForce(v * KICK_IMPULSE_RATE, ForceMode.Impulse);

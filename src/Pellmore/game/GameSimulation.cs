@@ -27,6 +27,7 @@ public sealed class GameSimulation : IDisposable
     private double kickStart;
     private bool kicked;
     private bool holding;
+    private readonly SwingRecord swingRecord = new();
 
     /// <param name="_seed">Seed of every random draw.</param>
     /// <param name="_stage">The stage to play, or null for the seeded draw over all stages.</param>
@@ -67,6 +68,7 @@ public sealed class GameSimulation : IDisposable
         {
             Drive(game, chara);
             Host.RunFrame();
+            swingRecord.Observe(game, chara);
             _afterFrame?.Invoke(game, chara);
         }
         for (var i = 0; i < _framesAfterResult; i++)
@@ -75,7 +77,7 @@ public sealed class GameSimulation : IDisposable
             _afterFrame?.Invoke(game, chara);
         }
         var score = game.Score[0];
-        return new SimulationResult(GameSaveData.selectStageNo, score[0], score[1], Host.FramesRun);
+        return new SimulationResult(GameSaveData.selectStageNo, score[0], score[1], Host.FramesRun) { Swing = swingRecord };
     }
 
     /// <summary>Sets the controls for the coming frame from the script and the time into the current kick.</summary>
@@ -119,6 +121,7 @@ public sealed class GameSimulation : IDisposable
         {
             input.TouchDown(sp, SWING_FINGER);
             holding = true;
+            swingRecord.CountPump(no);
         }
         else if (!hold && holding)
         {

@@ -121,9 +121,14 @@ public sealed class MainGameTests
     {
         using var game = new GameFixture();
         game.WaitForSwing();
-        game.Input.KeyDown(Key.E);
-        game.Advance(1.2);
-        game.Input.KeyUp(Key.E);
+        // Four pumps in time (hold on the way forward, let go on the way back) build a swing worth kicking.
+        for (var pump = 0; pump < 4; pump++)
+        {
+            game.Input.KeyDown(Key.E);
+            game.Advance(1.3);
+            game.Input.KeyUp(Key.E);
+            game.Advance(1.33);
+        }
         // Swinging back through the bottom: the seat moves towards −z.
         game.RunUntil(() => game.Body.Rigidbody!.Velocity.Z < -2.5f, 10);
         game.PressKick();
