@@ -8,14 +8,21 @@ namespace Pellmore.Hosting;
 /// <summary>How a run starts: the first scene holds only the start-up stub, which loads "Scene_Main"; the scene manager then shows the start scene.</summary>
 public static class GameLaunch
 {
-    /// <summary>Registers the framework's templates (and stand-ins for screens not built yet) with the world's resources.</summary>
+    /// <summary>The templates of the three screens, by <see cref="SceneManager.SceneType"/> (the scene manager loads the same paths).</summary>
+    private static readonly string[] SCENE_PATHS = [TitleScene.PATH, MainGameScene.PATH, "Scene_SkinSelect"];
+
+    /// <summary>Registers the framework's templates and the screens' templates with the world's resources.</summary>
     public static void RegisterContent(World _world)
     {
-        _world.Resources.Register(MainSceneTemplate.PATH, () => MainSceneTemplate.Build(_world, root => GameServices.AddTo(root)));
+        _world.Resources.Register(MainSceneTemplate.PATH, () => MainSceneTemplate.Build(_world, root =>
+        {
+            GameServices.AddTo(root);
+            HelpContent.AddTo(root);
+        }));
         Content.Sounds.SoundLibrary.Register(_world);
         MainGameScene.Register(_world);
         OptionContent.Register(_world);
-        PlaceholderScreens.RegisterMissing(_world);
+        TitleScene.Register(_world);
     }
 
     /// <summary>Registers "Title" (the plain launch), "MainGame" and "SkinSelect": each starts through the stub and the scene manager.</summary>
@@ -42,7 +49,12 @@ public static class GameLaunch
     {
         var world = _host.World;
         if (!world.Resources.Contains(MainSceneTemplate.PATH)) RegisterContent(world);
-        else PlaceholderScreens.RegisterMissing(world);
+        // A screen this build does not have yet cannot be started in: the run starts on the title instead.
+        if (!world.Resources.Contains(SCENE_PATHS[(int)_start]))
+        {
+            world.Log.Warning($"There is no {_start} screen in this build; starting on the title.");
+            _start = SceneManager.SceneType.TITLE;
+        }
         var stub = new GameObject("Scene_Loading", world);
         stub.SetActive(false);
         stub.AddComponent<Scene_Loading>().mStartScene = _start;

@@ -14,7 +14,8 @@ public sealed class GameLaunchTests : IDisposable
     [Theory]
     [InlineData(null, SceneType.TITLE)]
     [InlineData("MainGame", SceneType.MAIN_GAME)]
-    [InlineData("SkinSelect", SceneType.SKIN_SELECT)]
+    // A build without the skin select screen starts on the title instead.
+    [InlineData("SkinSelect", SceneType.TITLE)]
     public void EveryLaunchGoesThroughTheSceneManager(string? scene, SceneType expected)
     {
         StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
@@ -68,17 +69,19 @@ public sealed class GameLaunchTests : IDisposable
     }
 
     [Fact]
-    public void StandInTitlePlaysTheGameAndTheGameGivesWayToTheTitle()
+    public void TheTitlesPlayButtonLeadsIntoTheGameAndTheGameGivesWayToTheTitle()
     {
         StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
         using var host = new EngineHost(new HeadlessFrontend());
         GameLaunch.RegisterContent(host.World);
+        // Not the very first game: no help before it.
+        host.World.Store.SetInt(Pellmore.Screens.Scene_Title.PREF_HELP_OPEN, 1);
         GameLaunch.Start(host, SceneType.TITLE);
-        host.RunFrames(10);
+        host.AdvanceSeconds(1.5);
         var scenes = host.World.FindFirstObjectOfType<SceneManager>()!;
 
-        Tap(host, scenes.mSceneObject[(int)SceneType.TITLE]!, "PlayButton");
-        host.AdvanceSeconds(2);
+        Tap(host, scenes.mSceneObject[(int)SceneType.TITLE]!, "Play");
+        host.AdvanceSeconds(2.5);
         Assert.Equal(SceneType.MAIN_GAME, scenes.GetNowScene());
 
         var game = scenes.mSceneObject[(int)SceneType.MAIN_GAME]!;
