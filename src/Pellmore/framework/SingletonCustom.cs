@@ -4,8 +4,9 @@ namespace Pellmore.Framework;
 
 /// <summary>A manager of which one lives in the scene, reached through <see cref="Instance"/>.</summary>
 /// <remarks>
-/// The accessor finds the live object on first use and never creates one. Enabling a second object of the class
-/// destroys that object. Derived classes that override <see cref="OnEnable"/> or <see cref="OnDestroy"/> call the base.
+/// The accessor finds the live object on first use and never creates one; a stored one that has been hidden gives way
+/// to a live one when there is one. Enabling a second object of the class while the first is live destroys the second.
+/// Derived classes that override <see cref="OnEnable"/> or <see cref="OnDestroy"/> call the base.
 /// </remarks>
 public class SingletonCustom<T> : BehaviourExtension where T : SingletonCustom<T>
 {
@@ -18,8 +19,11 @@ public class SingletonCustom<T> : BehaviourExtension where T : SingletonCustom<T
             if (World.Current is not { } world) return null;
             var registry = world.GetOrAddSystem<SingletonRegistry>();
             var instance = registry.Get<T>();
-            if (instance != null && !instance.GameObject.IsDestroyed) return instance;
-            instance = world.FindFirstObjectOfType<T>();
+            // A manager hidden with its scene (a kept screen) gives way to a live one of the next screen: otherwise the
+            // live one, checking itself when enabled, would find the hidden one and destroy its own scene object.
+            if (instance != null && !instance.GameObject.IsDestroyed && instance.IsActiveAndEnabled) return instance;
+            if (world.FindFirstObjectOfType<T>() is { } live) instance = live;
+            else if (instance != null && instance.GameObject.IsDestroyed) instance = null;
             if (instance == null) world.Log.Error(typeof(T).FullName + "is nothing");
             registry.Set(instance);
             return instance;

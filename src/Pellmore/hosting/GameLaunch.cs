@@ -9,7 +9,7 @@ namespace Pellmore.Hosting;
 public static class GameLaunch
 {
     /// <summary>The templates of the three screens, by <see cref="SceneManager.SceneType"/> (the scene manager loads the same paths).</summary>
-    private static readonly string[] SCENE_PATHS = [TitleScene.PATH, MainGameScene.PATH, "Scene_SkinSelect"];
+    private static readonly string[] SCENE_PATHS = [TitleScene.PATH, MainGameScene.PATH, SkinSelectScene.PATH];
 
     /// <summary>Registers the framework's templates and the screens' templates with the world's resources.</summary>
     public static void RegisterContent(World _world)
@@ -23,6 +23,7 @@ public static class GameLaunch
         MainGameScene.Register(_world);
         OptionContent.Register(_world);
         TitleScene.Register(_world);
+        SkinSelectScene.Register(_world);
     }
 
     /// <summary>Registers "Title" (the plain launch), "MainGame" and "SkinSelect": each starts through the stub and the scene manager.</summary>

@@ -40,6 +40,20 @@ public sealed class SingletonCustomTests : IDisposable
     }
 
     [Fact]
+    public void AManagerHiddenWithItsScreenGivesWayToALiveOne()
+    {
+        var kept = new GameObject("kept screen", world).AddComponent<Manager>();
+        Assert.Same(kept, Manager.Instance);
+        kept.GameObject.SetActive(false);
+        Assert.Same(kept, Manager.Instance); // with no live one, the hidden one still answers
+
+        var next = new GameObject("next screen", world).AddComponent<Manager>();
+        world.Step(1 / 60.0);
+        Assert.False(next.GameObject.IsDestroyed);
+        Assert.Same(next, Manager.Instance);
+    }
+
+    [Fact]
     public void ADelayedCallWaitsForScaledTimeAndDiesWithItsObject()
     {
         var caller = new GameObject("caller", world).AddComponent<Caller>();
