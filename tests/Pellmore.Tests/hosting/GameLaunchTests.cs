@@ -14,8 +14,7 @@ public sealed class GameLaunchTests : IDisposable
     [Theory]
     [InlineData(null, SceneType.TITLE)]
     [InlineData("MainGame", SceneType.MAIN_GAME)]
-    // A build without the skin select screen starts on the title instead.
-    [InlineData("SkinSelect", SceneType.TITLE)]
+    [InlineData("SkinSelect", SceneType.SKIN_SELECT)]
     public void EveryLaunchGoesThroughTheSceneManager(string? scene, SceneType expected)
     {
         StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);

@@ -164,23 +164,18 @@ public sealed class TitleTests : IDisposable
     public void ButtonsOfScreensThisBuildLacksAreHiddenAndTheRestAreCentred()
     {
         using var t = new TitleFixture();
-        Assert.False(t.Title.skinSelectBtn!.ActiveSelf);
+        Assert.True(t.Title.skinSelectBtn!.ActiveSelf);
         Assert.False(t.Title.rankingBtn!.ActiveSelf);
         Assert.False(t.Title.tovarinBtn!.ActiveSelf);
         var shown = t.Title.menuRow.Where(b => b.ActiveSelf).ToList();
-        Assert.Equal(2, shown.Count);
+        Assert.Equal(3, shown.Count);
         Assert.Equal(0f, shown.Sum(b => b.Transform.LocalPosition.X), 0.01f);
     }
 
     [Fact]
-    public void TheSkinSelectButtonShowsOnceTheScreenExists()
+    public void TheSkinSelectButtonLeadsToTheSkinScreen()
     {
-        using var t = new TitleFixture(null, w => w.Resources.Register("Scene_SkinSelect", () =>
-        {
-            var screen = new GameObject("skin select", w);
-            screen.SetActive(false);
-            return screen;
-        }));
+        using var t = new TitleFixture();
         Assert.True(t.Title.skinSelectBtn!.ActiveSelf);
         t.TapTitle("SkinSelect");
         t.RunUntilIdle();
