@@ -79,13 +79,13 @@ public static class HelpArt
         for (var i = 1; i <= 12; i++)
         {
             var t = i / 12f;
-            var p = foot + new Vector2(t * 250f, -150f * t + 120f * t * t);
+            var p = foot + new Vector2(t * 170f, -250f * t + 170f * t * t);
             if (i % 2 == 0) c.DrawLine(prev, p, 6, Color.White);
             prev = p;
         }
         Shoe(c, prev + new Vector2(6, -8), 1.2f);
         Burst(c, foot, 26, ACCENT);
-        Label(c, _font, "ここで「ける」！", 330, 250, GameHudArt.ORANGE);
+        Label(c, _font, "ここで「ける」！", 392, 330, GameHudArt.ORANGE);
         Arrow(c, pivot, 232f, 10f, 44f, HOLD);
         return c;
     }
@@ -105,7 +105,7 @@ public static class HelpArt
         {
             var half = 70f + (y - 120f) / (HEIGHT - 8 - 120f) * (WIDTH / 2f - 90f);
             c.DrawLine(new Vector2(WIDTH / 2f - half, y), new Vector2(WIDTH / 2f + half, y), 3 + (y - 120) / 60f, Color.White);
-            if (_font != null) c.DrawTextOutlined(_font, m, WIDTH / 2f - half - 6, y - 26, 24 + (y - 120) / 20f, Color.White, INK, 3, TextAlign.Right);
+            if (_font != null) c.DrawTextOutlined(_font, m, WIDTH / 2f - half + 14, y - 30 - (y - 120) / 20f, 24 + (y - 120) / 20f, Color.White, INK, 3, TextAlign.Left);
         }
         c.FillCircle(WIDTH / 2f + 34, 190, 11, SHADOW);
         Shoe(c, new Vector2(WIDTH / 2f + 34, 182), 0.9f);

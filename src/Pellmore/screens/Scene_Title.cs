@@ -54,6 +54,8 @@ public sealed partial class Scene_Title : BehaviourExtension
     /// <summary>The character on the swing behind the title, dressed in the chosen skin.</summary>
     public CharacterStyle? charaStyle;
 
+    private int mDressedSkin = -1;
+
     protected override void OnEnable()
     {
         OpenLayer();
@@ -69,9 +71,15 @@ public sealed partial class Scene_Title : BehaviourExtension
         AdManager.Instance?.ShowBanner(AdManager.BANNER_POS.BOTTOM, true);
         ShowAvailableButtons();
         ShowBest();
-        charaStyle?.SetSkin(GameSaveData.GetSelectSkinNo());
+        DressCharacter();
         PlayTitleAnim();
         loadBackGround?.SetActive(false);
+    }
+
+    // The skin catalogue picks the very first skin once it has started, which can be just after the first arrival.
+    protected override void Update()
+    {
+        if (GameSaveData.GetSelectSkinNo() != mDressedSkin) DressCharacter();
     }
 
     /// <summary>Pushes the title's back-key handler onto the layer stack.</summary>
@@ -215,6 +223,12 @@ public sealed partial class Scene_Title : BehaviourExtension
     {
         var site = World.Settings.GetString(SETTING_MAKER_SITE, "");
         return site.Length == 0 ? null : site.TrimEnd('/') + TOVARIN_PAGE_PATH;
+    }
+
+    private void DressCharacter()
+    {
+        mDressedSkin = GameSaveData.GetSelectSkinNo();
+        charaStyle?.SetSkin(mDressedSkin);
     }
 
     private void StartLoginBonus()

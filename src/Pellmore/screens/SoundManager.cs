@@ -31,6 +31,7 @@ public sealed class SoundManager : Behaviour
     public bool isOpenComplete;
 
     private bool mWired;
+    private (bool Music, bool Voice) mShownFlags;
 
     protected override void Awake()
     {
@@ -58,6 +59,8 @@ public sealed class SoundManager : Behaviour
 
     protected override void Update()
     {
+        // The options dialog may change the flags while the fly-out is shown: its faces follow.
+        if (AudioManager.Instance is { } audio && (audio.IsBgmFlg(), audio.IsVoiceFlg()) != mShownFlags) UpdateTexture();
         if (!isOpen) return;
         foreach (var t in World.Input.Touches)
         {
@@ -117,6 +120,7 @@ public sealed class SoundManager : Behaviour
         var audio = AudioManager.Instance;
         var music = audio?.IsBgmFlg() ?? true;
         var voice = audio?.IsVoiceFlg() ?? true;
+        mShownFlags = (music, voice);
         if (soundBtn != null) soundBtn.TextureName = music ? SOUND_ON : SOUND_OFF;
         for (var i = 0; i < configBtnlist.Count; i++)
         {
