@@ -1,20 +1,17 @@
-using System.Runtime.CompilerServices;
 using Pellmore.Engine.Core;
 
 namespace Pellmore.Engine.Capture;
 
 /// <summary>Asks for the picture of a frame once it is drawn: the window reads the rectangle back before showing the frame.</summary>
 /// <remarks>Without a window (headless) nothing is drawn, and each request is answered with null at once.</remarks>
-public sealed class ScreenCapture
-{
-    private static readonly ConditionalWeakTable<World, ScreenCapture> captures = [];
-    private readonly List<(Rect? Area, Action<CapturedImage?> Done)> pending = [];
+public sealed class ScreenCapture : IWorldSystem
+{    private readonly List<(Rect? Area, Action<CapturedImage?> Done)> pending = [];
     private readonly World world;
 
     private ScreenCapture(World world) => this.world = world;
 
     /// <summary>The capture service of <paramref name="world"/>.</summary>
-    public static ScreenCapture Of(World world) => captures.GetValue(world, w => new ScreenCapture(w));
+    public static ScreenCapture Of(World world) => world.GetSystem<ScreenCapture>() ?? world.AddSystem(new ScreenCapture(world));
 
     /// <summary>Requests the pixels of <paramref name="area"/> (screen pixels, origin bottom left; null: the whole screen)
     /// after the current frame is drawn; <paramref name="done"/> gets them, or null when nothing could be read.</summary>

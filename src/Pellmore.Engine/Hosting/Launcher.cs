@@ -8,16 +8,27 @@ namespace Pellmore.Engine.Hosting;
 
 /// <summary>The command line of the game: parses options, merges settings, opens the data dir, builds a host and runs it.</summary>
 /// <remarks>
-/// Settings come from settings.json in the config dir, then <c>PELLMORE_*</c> environment variables, then the command
-/// line; a later source wins. A bad option, value or setting exits with code 2 and a message that names it; a failure
+/// Settings come from settings.json in the config dir, then the game's environment variables (<see cref="EnvironmentPrefix"/>),
+/// then the command line; a later source wins. The game names itself, its folders and its own options; the engine names none. A bad option, value or setting exits with code 2 and a message that names it; a failure
 /// while running exits with code 1. A finished run prints one summary line on standard output.
 /// </remarks>
-public sealed class Launcher(string programName = "pellmore")
+public sealed class Launcher(string programName)
 {
     /// <summary>Frames a screenshot run draws before saving when <c>--frames</c> is not given (half a second at 60 Hz, so scenes settle).</summary>
     public const int DefaultScreenshotFrames = 30;
 
+    /// <summary>The program's name in usage lines and messages.</summary>
     public string ProgramName { get; } = programName;
+
+    /// <summary>The folder of the game's data and settings under the data and config dirs. Default value: the program name.</summary>
+    public string FolderName { get; init; } = programName;
+
+    /// <summary>Environment variables with this prefix are settings (prefix + "DATA_DIR" is "data_dir"). Default value: the
+    /// program name in upper case, then "_".</summary>
+    public string EnvironmentPrefix { get; init; } = programName.ToUpperInvariant() + "_";
+
+    /// <summary>The game's own options that set one of its settings, listed in the help with the common ones.</summary>
+    public List<SettingOption> SettingOptions { get; } = [];
 
     /// <summary>Scenes that <c>--scene NAME</c> starts in.</summary>
     public SceneRegistry Scenes { get; } = new();
@@ -73,23 +84,23 @@ public sealed class Launcher(string programName = "pellmore")
 
         var settings = new Settings();
         settings.LoadFile(Path.Combine(ConfigDirectory(environment), Settings.FileName));
-        settings.LoadEnvironment(environment);
+        settings.LoadEnvironment(environment, EnvironmentPrefix);
         foreach (var (key, value, source) in cli) settings.Set(key, value, source);
         return FromSettings(settings, environment);
     }
 
-    private static OptionSet AddCommonOptions(OptionSet set, List<(string, string, string)> cli, Action help)
+    private OptionSet AddCommonOptions(OptionSet set, List<(string, string, string)> cli, Action help)
     {
-        return set.Flag("--help", "show this help and exit", help)
+        set.Flag("--help", "show this help and exit", help)
             .Flag("--headless", "run without a window (fixed 1/60 s frames)", () => cli.Add(("headless", "true", "--headless")))
             .Value("--frames", "N", "run N frames, then exit", v => cli.Add(("frames", v, "--frames")))
             .Value("--seed", "N", "seed of every random draw; the same seed replays the same run", v => cli.Add(("seed", v, "--seed")))
-            .Value("--data-dir", "DIR", "where saved data lives (default $XDG_DATA_HOME/pellmore)", v => cli.Add(("data_dir", v, "--data-dir")))
+            .Value("--data-dir", "DIR", $"where saved data lives (default $XDG_DATA_HOME/{FolderName})", v => cli.Add(("data_dir", v, "--data-dir")))
             .Flag("--log", "write the engine log (debug lines included) to standard error", () => cli.Add(("log", "true", "--log")))
             .Value("--scene", "NAME", "start in the named scene instead of the title", v => cli.Add(("scene", v, "--scene")))
-            .Value("--screenshot", "FILE", "draw, save the frame to FILE (.png or .jpg) and exit", v => cli.Add(("screenshot", v, "--screenshot")))
-            .Value("--backend", "URL", "ranking server to use (default: one started on 127.0.0.1)", v => cli.Add(("backend", v, "--backend")))
-            .Value("--set", "KEY=VALUE", "set any setting, as settings.json would", v =>
+            .Value("--screenshot", "FILE", "draw, save the frame to FILE (.png or .jpg) and exit", v => cli.Add(("screenshot", v, "--screenshot")));
+        foreach (var o in SettingOptions) set.Value(o.Option, o.ValueName, o.Help, v => cli.Add((o.Key, v, o.Option)));
+        return set.Value("--set", "KEY=VALUE", "set any setting, as settings.json would", v =>
             {
                 var eq = v.IndexOf('=');
                 if (eq <= 0) throw new CommandLineException($"--set: \"{v}\" is not KEY=VALUE");
@@ -257,17 +268,17 @@ public sealed class Launcher(string programName = "pellmore")
             foreach (var (name, description) in scenes) output.WriteLine($"  {name,-22} {description}");
         }
         output.WriteLine();
-        output.WriteLine($"Settings come from {Settings.FileName} in $XDG_CONFIG_HOME/pellmore, then {Settings.EnvironmentPrefix}* environment");
-        output.WriteLine("variables (PELLMORE_DATA_DIR, PELLMORE_SEED, ...), then the command line. Exit codes: 0 done, 1 failed, 2 bad option.");
+        output.WriteLine($"Settings come from {Settings.FileName} in $XDG_CONFIG_HOME/{FolderName}, then {EnvironmentPrefix}* environment");
+        output.WriteLine($"variables ({EnvironmentPrefix}DATA_DIR, {EnvironmentPrefix}SEED, ...), then the command line. Exit codes: 0 done, 1 failed, 2 bad option.");
     }
 
-    /// <summary>$XDG_DATA_HOME/pellmore, or ~/.local/share/pellmore.</summary>
-    public static string DefaultDataDirectory(IReadOnlyDictionary<string, string> environment)
-        => Path.Combine(XdgDirectory(environment, "XDG_DATA_HOME", Path.Combine(".local", "share")), "pellmore");
+    /// <summary>$XDG_DATA_HOME/<see cref="FolderName"/>, or ~/.local/share/<see cref="FolderName"/>.</summary>
+    public string DefaultDataDirectory(IReadOnlyDictionary<string, string> environment)
+        => Path.Combine(XdgDirectory(environment, "XDG_DATA_HOME", Path.Combine(".local", "share")), FolderName);
 
-    /// <summary>$XDG_CONFIG_HOME/pellmore, or ~/.config/pellmore.</summary>
-    public static string ConfigDirectory(IReadOnlyDictionary<string, string> environment)
-        => Path.Combine(XdgDirectory(environment, "XDG_CONFIG_HOME", ".config"), "pellmore");
+    /// <summary>$XDG_CONFIG_HOME/<see cref="FolderName"/>, or ~/.config/<see cref="FolderName"/>.</summary>
+    public string ConfigDirectory(IReadOnlyDictionary<string, string> environment)
+        => Path.Combine(XdgDirectory(environment, "XDG_CONFIG_HOME", ".config"), FolderName);
 
     private static string XdgDirectory(IReadOnlyDictionary<string, string> environment, string variable, string underHome)
     {

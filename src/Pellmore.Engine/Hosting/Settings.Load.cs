@@ -7,12 +7,9 @@ public sealed partial class Settings
     /// <summary>The file name looked for in the config directory.</summary>
     public const string FileName = "settings.json";
 
-    /// <summary>Prefix of environment variables that are settings (<c>PELLMORE_DATA_DIR</c> is "data_dir").</summary>
-    public const string EnvironmentPrefix = "PELLMORE_";
-
     private readonly Dictionary<string, string> sources = new(StringComparer.Ordinal);
 
-    /// <summary>Where the value of <paramref name="key"/> came from ("--seed", "PELLMORE_SEED", a file path), for error messages.</summary>
+    /// <summary>Where the value of <paramref name="key"/> came from ("--seed", an environment variable, a file path), for error messages.</summary>
     public string SourceOf(string key) => sources.TryGetValue(Normalize(key), out var s) ? s : Normalize(key);
 
     /// <summary>Sets <paramref name="key"/> and remembers <paramref name="source"/> for error messages.</summary>
@@ -61,11 +58,13 @@ public sealed partial class Settings
         }
     }
 
-    /// <summary>Takes every <c>PELLMORE_*</c> variable of <paramref name="environment"/> as a setting.</summary>
-    public void LoadEnvironment(IReadOnlyDictionary<string, string> environment)
+    /// <summary>Takes every variable of <paramref name="environment"/> whose name starts with <paramref name="prefix"/> as a setting
+    /// (with the game's prefix "PREFIX_", PREFIX_DATA_DIR is "data_dir").</summary>
+    public void LoadEnvironment(IReadOnlyDictionary<string, string> environment, string prefix)
     {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
         foreach (var (name, value) in environment)
-            if (name.StartsWith(EnvironmentPrefix, StringComparison.Ordinal) && name.Length > EnvironmentPrefix.Length)
-                Set(name[EnvironmentPrefix.Length..], value, name);
+            if (name.StartsWith(prefix, StringComparison.Ordinal) && name.Length > prefix.Length)
+                Set(name[prefix.Length..], value, name);
     }
 }

@@ -2,10 +2,10 @@ using System.Globalization;
 
 namespace Pellmore.Engine.Hosting;
 
-/// <summary>Named settings of a run (store links, backend endpoint and keys, window size, data dir, ...), as text.</summary>
+/// <summary>Named settings of a run (window size, data dir and whatever the game adds), as text.</summary>
 /// <remarks>
 /// Keys are lower snake case ("data_dir", "store_url_android"). Values come from settings.json in the config dir,
-/// then the environment (<c>PELLMORE_</c> + the key in upper case), then the command line; a later source wins.
+/// then the environment (the game's prefix + the key in upper case), then the command line; a later source wins.
 /// </remarks>
 public sealed partial class Settings
 {

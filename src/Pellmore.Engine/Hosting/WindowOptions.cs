@@ -3,13 +3,14 @@ namespace Pellmore.Engine.Hosting;
 /// <summary>How the game window opens.</summary>
 public sealed record WindowOptions
 {
-    /// <summary>Default value: 450 (the 750 × 1334 design at 0.6).</summary>
+    /// <summary>Default value: 450 (the engine's default design size at 0.625).</summary>
     public int Width { get; init; } = 450;
 
     /// <summary>Default value: 800.</summary>
     public int Height { get; init; } = 800;
 
-    public string Title { get; init; } = "Pellmore";
+    /// <summary>The window's title; the game gives its name. Default value: none.</summary>
+    public string Title { get; init; } = "";
 
     /// <summary>Frames per second the window paces to. Default value: 60.</summary>
     public int TargetFps { get; init; } = 60;

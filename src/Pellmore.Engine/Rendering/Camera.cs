@@ -36,7 +36,7 @@ public sealed class Camera : Behaviour
 
     public float FarClipPlane { get; set; } = 1000f;
 
-    /// <summary>The screen size in pixels used for conversions; the frontend sets it each frame. Default value: 750 × 1334.</summary>
+    /// <summary>The screen size in pixels used for conversions; the frontend sets it each frame. Default value: the world's design size.</summary>
     public Vector2 ScreenSize => Display.Of(World).Size;
 
     /// <summary>The viewport in pixels.</summary>

@@ -1,14 +1,11 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Pellmore.Engine.Core;
 
 namespace Pellmore.Engine.Rendering;
 
 /// <summary>A world's light and air: the sun, ambient light, sky colours and distance fog that every lit material shares.</summary>
-public sealed class RenderSettings
+public sealed class RenderSettings : IWorldSystem
 {
-    private static readonly ConditionalWeakTable<World, RenderSettings> settings = [];
-
     /// <summary>Direction the sunlight travels (from the light into the scene). Default value: from the upper left, behind the viewer.</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.55f, -0.75f, 0.45f));
 
@@ -38,5 +35,5 @@ public sealed class RenderSettings
     public float ShadowStrength { get; set; } = 0.45f;
 
     /// <summary>The settings of <paramref name="world"/>.</summary>
-    public static RenderSettings Of(World world) => settings.GetValue(world, _ => new RenderSettings());
+    public static RenderSettings Of(World world) => world.GetOrAddSystem<RenderSettings>();
 }

@@ -11,8 +11,14 @@ public sealed class SpriteCamera : Behaviour
 {
     private Camera? camera;
 
-    /// <summary>The design size shown. Default value: 750 × 1334.</summary>
-    public Vector2 NativeResolution { get; set; } = new(750, 1334);
+    private Vector2? nativeResolution;
+
+    /// <summary>The design size shown. Default value: the world's design size (<see cref="Display.DesignSize"/>).</summary>
+    public Vector2 NativeResolution
+    {
+        get => nativeResolution ?? Display.Of(World).DesignSize;
+        set => nativeResolution = value;
+    }
 
     /// <summary>Zoom: above 1 shows less. Default value: 1.</summary>
     public float ZoomFactor { get; set; } = 1;

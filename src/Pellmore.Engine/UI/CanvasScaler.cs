@@ -8,8 +8,14 @@ public sealed class CanvasScaler : Component
 {
     public ScaleMode ScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
 
-    /// <summary>The design size. Default value: 750 × 1334.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(750, 1334);
+    private Vector2? referenceResolution;
+
+    /// <summary>The design size. Default value: the world's design size (<see cref="Rendering.Display.DesignSize"/>).</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution ?? Rendering.Display.Of(World).DesignSize;
+        set => referenceResolution = value;
+    }
 
     /// <summary>0 fits the width, 1 the height, between blends (logarithmically). Default value: 1 (portrait design fitted by height).</summary>
     public float MatchWidthOrHeight { get; set; } = 1;

@@ -42,7 +42,7 @@ public static class GameHud
         camera.ClearFlags = CameraClearFlags.Depth;
         camera.CullingMask = 1 << HUD_LAYER;
         var spriteCamera = camObj.AddComponent<SpriteCamera>();
-        spriteCamera.NativeResolution = new Vector2(750f, 1334f);
+        spriteCamera.NativeResolution = Data.Define.DESIGN_SIZE;
 
         // Touches are read through the display's camera: the swing and kick buttons are what they hit.
         root.AddComponent<TouchManager>().myCamera = camera;

@@ -53,7 +53,7 @@ public static class MainSceneTemplate
         camera.Depth = OVERLAY_DEPTH;
         camera.ClearFlags = CameraClearFlags.Depth;
         camera.CullingMask = 1 << OVERLAY_LAYER;
-        cameraObj.AddComponent<SpriteCamera>().NativeResolution = new Vector2(750f, 1334f);
+        cameraObj.AddComponent<SpriteCamera>().NativeResolution = Data.Define.DESIGN_SIZE;
 
         var managerObj = Child(root, "SceneManager");
         var scenes = managerObj.AddComponent<SceneManager>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pellmore.Engine.Core;
 
 namespace Pellmore.Data;
@@ -12,6 +13,9 @@ public static class Define
         English = 1,
         Korean = 2,
     }
+
+    /// <summary>The size every screen is laid out for, in design units (one per pixel of the design): 750 × 1334, portrait.</summary>
+    public static readonly Vector2 DESIGN_SIZE = new(750, 1334);
 
     /// <summary>Setting that holds the link to the game's page in the store app.</summary>
     public const string SETTING_URL_ANDROID_STORE = "store_url_android";

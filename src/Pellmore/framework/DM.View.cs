@@ -21,10 +21,10 @@ public sealed partial class DM
     /// <summary>Width of a text as drawn: its laid-out width × the object's world x scale.</summary>
     public static float GetTextMeshWidth(TextMesh _mesh) => _mesh.Size.X * MathF.Abs(_mesh.Transform.LossyScale.X);
 
-    // The design resolution of the screen fitting; a scene without it is laid out for the default 750 × 1334.
-    private float DesignWidth => World.FindFirstObjectOfType<GlobalCameraManager>()?.GetWidth() ?? 750f;
+    // The design resolution of the screen fitting; a scene without it is laid out for the game's design size.
+    private float DesignWidth => World.FindFirstObjectOfType<GlobalCameraManager>()?.GetWidth() ?? Data.Define.DESIGN_SIZE.X;
 
-    private float DesignHeight => World.FindFirstObjectOfType<GlobalCameraManager>()?.GetHeight() ?? 1334f;
+    private float DesignHeight => World.FindFirstObjectOfType<GlobalCameraManager>()?.GetHeight() ?? Data.Define.DESIGN_SIZE.Y;
 
     private Vector2 FrameDimensions
     {

@@ -19,7 +19,7 @@ public sealed class GlobalCameraManager : SingletonCustom<GlobalCameraManager>
     }
 
     /// <summary>Design resolution in game units.</summary>
-    public Vector2 STANDARD_RESOLUTION = new(750, 1334);
+    public Vector2 STANDARD_RESOLUTION = Data.Define.DESIGN_SIZE;
 
     public int mScreenWidth;
     public int mScreenHeight;

@@ -1,6 +1,8 @@
 using Pellmore.Content;
+using Pellmore.Data;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Hosting;
+using Pellmore.Engine.Rendering;
 using Pellmore.Framework;
 
 namespace Pellmore.Hosting;
@@ -11,9 +13,13 @@ public static class GameLaunch
     /// <summary>The templates of the three screens, by <see cref="SceneManager.SceneType"/> (the scene manager loads the same paths).</summary>
     private static readonly string[] SCENE_PATHS = [TitleScene.PATH, MainGameScene.PATH, SkinSelectScene.PATH];
 
+    /// <summary>Tells the engine the size the game's screens are laid out for (2D cameras and headless screens take it).</summary>
+    public static void UseDesignSize(World _world) => Display.Of(_world).DesignSize = Define.DESIGN_SIZE;
+
     /// <summary>Registers the framework's templates and the screens' templates with the world's resources.</summary>
     public static void RegisterContent(World _world)
     {
+        UseDesignSize(_world);
         _world.Resources.Register(MainSceneTemplate.PATH, () => MainSceneTemplate.Build(_world, root =>
         {
             GameServices.AddTo(root);
@@ -49,6 +55,7 @@ public static class GameLaunch
     public static void Start(EngineHost _host, SceneManager.SceneType _start)
     {
         var world = _host.World;
+        UseDesignSize(world);
         if (!world.Resources.Contains(MainSceneTemplate.PATH)) RegisterContent(world);
         // A screen this build does not have yet cannot be started in: the run starts on the title instead.
         if (!world.Resources.Contains(SCENE_PATHS[(int)_start]))

@@ -15,6 +15,7 @@ public static class MainGameSimulation
     /// <summary>The game's managers, then the registered "Scene_MainGame" template.</summary>
     public static GameObject SceneTemplate(World _world)
     {
+        GameLaunch.UseDesignSize(_world);
         GameServices.Build(_world);
         MainGameScene.Register(_world);
         return _world.Resources.Load<GameObject>(MainGameScene.PATH)!;

@@ -34,7 +34,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--headless stray", "stray")]
     public void ABadOptionExitsTwoNamingIt(string args, string named)
     {
-        var code = Run(new Launcher(), Env(), args.Split(' '));
+        var code = Run(new Launcher("pellmore"), Env(), args.Split(' '));
         Assert.Equal(2, code);
         Assert.Contains(named, error.ToString());
         Assert.Equal("", output.ToString());
@@ -45,7 +45,7 @@ public sealed class LauncherTests : IDisposable
     {
         var file = Path.Combine(home, "plain-file");
         File.WriteAllText(file, "");
-        Assert.Equal(2, Run(new Launcher(), Env(), "--headless", "--frames", "1", "--data-dir", Path.Combine(file, "sub")));
+        Assert.Equal(2, Run(new Launcher("pellmore"), Env(), "--headless", "--frames", "1", "--data-dir", Path.Combine(file, "sub")));
         Assert.Contains("--data-dir", error.ToString());
     }
 
@@ -53,7 +53,7 @@ public sealed class LauncherTests : IDisposable
     public void AHeadlessRunPrintsOneSummaryLineAndCreatesTheStoreInTheDataDir()
     {
         var data = Path.Combine(home, "d");
-        var code = Run(new Launcher(), Env(), "--headless", "--frames", "600", "--data-dir", data, "--seed", "7");
+        var code = Run(new Launcher("pellmore"), Env(), "--headless", "--frames", "600", "--data-dir", data, "--seed", "7");
         Assert.Equal(0, code);
         Assert.Equal("frames 600, game time 10.000 s, fixed steps 500, seed 7" + Environment.NewLine, output.ToString());
         Assert.True(File.Exists(Path.Combine(data, "store.sqlite")));
@@ -66,7 +66,7 @@ public sealed class LauncherTests : IDisposable
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "settings.json"),
             """{ "seed": 1, "data_dir": "/from/file", "store_url_android": "file-link", "window": { "width": 540 } }""");
-        var launcher = new Launcher();
+        var launcher = new Launcher("pellmore");
         var env = Env(("XDG_CONFIG_HOME", Path.Combine(home, "cfg")), ("PELLMORE_SEED", "2"), ("PELLMORE_DATA_DIR", Path.Combine(home, "env")));
 
         var options = launcher.ParseOptions(["--seed", "3"], env);
@@ -78,12 +78,35 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(2, launcher.ParseOptions([], env).Seed);
     }
 
+    [Fact]
+    public void TheGameNamesItsFoldersItsSettingsPrefixAndItsOwnOptions()
+    {
+        var config = Path.Combine(home, "cfg", "swingit");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "settings.json"), """{ "seed": 1 }""");
+        var launcher = new Launcher("swing-it") { FolderName = "swingit", EnvironmentPrefix = "SWINGIT_" };
+        launcher.SettingOptions.Add(new SettingOption("--server", "URL", "where the scores go", "server"));
+        var env = Env(("XDG_CONFIG_HOME", Path.Combine(home, "cfg")), ("XDG_DATA_HOME", "/xdg/data"), ("SWINGIT_LOG", "true"), ("PELLMORE_SEED", "9"));
+
+        var options = launcher.ParseOptions(["--server", "http://127.0.0.1:9"], env);
+
+        Assert.Equal(1, options.Seed);
+        Assert.True(options.Log);
+        Assert.Equal("/xdg/data/swingit", options.DataDirectory);
+        Assert.Equal("http://127.0.0.1:9", options.Settings.Get("server"));
+        Assert.Equal(2, Run(new Launcher("pellmore"), env, "--server", "x"));
+        launcher.WriteHelp(output);
+        Assert.Contains("--server URL", output.ToString());
+        Assert.Contains("SWINGIT_DATA_DIR", output.ToString());
+        Assert.DoesNotContain("pellmore", output.ToString(), StringComparison.OrdinalIgnoreCase);
+    }
+
     [Theory]
     [InlineData("/xdg/data", "/xdg/data/pellmore")]
     [InlineData("relative/ignored", null)]
     public void DataDirDefaultsToTheXdgDataHome(string xdg, string? expected)
     {
-        var options = new Launcher().ParseOptions(["--headless"], Env(("XDG_DATA_HOME", xdg)));
+        var options = new Launcher("pellmore").ParseOptions(["--headless"], Env(("XDG_DATA_HOME", xdg)));
         Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "pellmore"), options.DataDirectory);
     }
 
@@ -93,14 +116,14 @@ public sealed class LauncherTests : IDisposable
         var config = Path.Combine(home, ".config", "pellmore");
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "settings.json"), "{ \"seed\": ");
-        Assert.Equal(2, Run(new Launcher(), Env(), "--headless", "--frames", "1"));
+        Assert.Equal(2, Run(new Launcher("pellmore"), Env(), "--headless", "--frames", "1"));
         Assert.Contains("settings.json", error.ToString());
     }
 
     [Fact]
     public void ScenesAndSubcommandsComeFromTheirRegistries()
     {
-        var launcher = new Launcher();
+        var launcher = new Launcher("pellmore");
         var built = 0;
         launcher.Scenes.Register("demo", "a test scene", host => built++);
         launcher.Commands.Add("echo", "[--loud]", ctx =>
@@ -123,7 +146,7 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void LogIsOffAtLaunchUnlessAsked()
     {
-        var launcher = new Launcher();
+        var launcher = new Launcher("pellmore");
         var data = Path.Combine(home, "d");
         var quiet = launcher.ParseOptions(["--headless", "--data-dir", data], Env());
         using (var host = launcher.CreateHost(quiet))

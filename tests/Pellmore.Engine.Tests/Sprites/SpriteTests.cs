@@ -41,6 +41,8 @@ public class SpriteTests
     private static (World world, SpriteCamera cam) World2D()
     {
         var world = new World();
+        // A game of a 750 × 1334 design, shown on a screen half that size.
+        Display.Of(world).DesignSize = new Vector2(750, 1334);
         var camGo = new GameObject("cam2d", world);
         var cam = camGo.AddComponent<SpriteCamera>();
         cam.Transform.Position = new Vector3(0, 0, -10);

@@ -13,6 +13,8 @@ public class CanvasTests
     {
         var size = screen ?? new Vector2(750, 1334);
         var host = new EngineHost(new HeadlessFrontend(screenSize: size));
+        // Laid out for a 750 × 1334 design.
+        Display.Of(host.World).DesignSize = new Vector2(750, 1334);
         Display.Of(host.World).Size = size;
         var go = new GameObject("Canvas", host.World);
         go.AddComponent<CanvasScaler>();

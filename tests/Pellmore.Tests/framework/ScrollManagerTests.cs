@@ -20,6 +20,7 @@ public sealed class ScrollManagerTests
         public Strip(Vector3[]? anchors = null)
         {
             var world = Host.World;
+            Pellmore.Hosting.GameLaunch.UseDesignSize(world);
             var cam = new GameObject("Camera2D", world);
             cam.Transform.Position = new Vector3(0f, 0f, -100f);
             cam.AddComponent<SpriteCamera>();

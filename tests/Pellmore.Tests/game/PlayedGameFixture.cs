@@ -60,11 +60,7 @@ internal sealed class PlayedGameFixture : IDisposable
         Host.RunFrame();
     }
 
-    public void Advance(float _seconds)
-    {
-        var frames = (int)MathF.Round(_seconds / Frame);
-        for (var i = 0; i < frames; i++) Step();
-    }
+    public void Advance(float _seconds) => Frames.Advance(_seconds, Frame, Step);
 
     public void RunUntil(Func<bool> _done, float _limit = 60f)
     {

@@ -18,7 +18,7 @@ public sealed class GameLaunchTests : IDisposable
     public void EveryLaunchGoesThroughTheSceneManager(string? scene, SceneType expected)
     {
         StateBaseClass.SetPauseFlg(StateBaseClass.PAUSE_LEVEL.NONE);
-        var launcher = new Launcher();
+        var launcher = new Launcher("pellmore");
         GameLaunch.RegisterScenes(launcher);
         SceneType? now = null;
         var spawnedUnderManager = false;
