@@ -15,6 +15,7 @@ launcher.SettingOptions.Add(new SettingOption("--backend", "URL", "ranking serve
 // Every screen starts through the start-up stub and the scene manager, as a plain launch does.
 GameLaunch.RegisterScenes(launcher);
 UiPreviews.Register(launcher);
+RankingPreviews.Register(launcher);
 DemoScene.Register(launcher);
 
 // Subcommands: pellmore NAME [options] (launcher.Commands.Add).

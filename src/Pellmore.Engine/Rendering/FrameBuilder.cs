@@ -11,6 +11,7 @@ public sealed class FrameBuilder
     private readonly List<Camera> cameras = [];
     private readonly List<IScreenDrawable> overlays = [];
     private readonly CameraPass overlayPass = new();
+    private readonly HashSet<IScreenDrawable> underlaysDrawn = [];
 
     /// <summary>The list built by the last <see cref="Build"/>.</summary>
     public DrawList DrawList => list;
@@ -26,25 +27,47 @@ public sealed class FrameBuilder
         var ordered = cameras.OrderBy(c => c.Depth).ToList();
 
         CollectShadows(world);
+        overlays.Clear();
+        foreach (var root in world.Roots) CollectOverlays(root);
+        overlays.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        underlaysDrawn.Clear();
         foreach (var camera in ordered)
         {
+            DrawUnderlays(screenSize, camera.Depth, strictlyBelow: true);
             var pass = list.NextPass();
             pass.Reset(camera);
             foreach (var root in world.Roots) Collect(root, pass, camera.CullingMask);
             pass.Sort();
         }
+        DrawUnderlays(screenSize, float.PositiveInfinity, strictlyBelow: false);
 
-        overlays.Clear();
-        foreach (var root in world.Roots) CollectOverlays(root);
-        if (overlays.Count > 0)
+        if (overlays.Exists(o => o.CameraDepth == null))
         {
             overlayPass.ResetScreen(screenSize);
-            overlays.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
-            foreach (var o in overlays) o.DrawScreen(overlayPass, screenSize);
+            foreach (var o in overlays)
+                if (o.CameraDepth == null) o.DrawScreen(overlayPass, screenSize);
             overlayPass.EndQuads();
             list.Overlay = overlayPass;
         }
         return list;
+    }
+
+    /// <summary>Draws, in a screen pass of their own, the canvases placed below a camera of depth <paramref name="depth"/>
+    /// that are not drawn yet (the canvases' own order kept).</summary>
+    private void DrawUnderlays(Vector2 screenSize, float depth, bool strictlyBelow)
+    {
+        CameraPass? pass = null;
+        foreach (var o in overlays)
+        {
+            if (o.CameraDepth is not { } d || (strictlyBelow ? d >= depth : d > depth) || !underlaysDrawn.Add(o)) continue;
+            if (pass == null)
+            {
+                pass = list.NextPass();
+                pass.ResetScreen(screenSize);
+            }
+            o.DrawScreen(pass, screenSize);
+        }
+        pass?.EndQuads();
     }
 
     private static void Collect(GameObject obj, CameraPass pass, int mask)

@@ -10,5 +10,8 @@ internal interface IScreenDrawable
     /// <summary>Lower draws first.</summary>
     int SortOrder { get; }
 
+    /// <summary>Drawn after the cameras of at most this depth and before deeper ones; null: over every camera.</summary>
+    float? CameraDepth { get; }
+
     void DrawScreen(CameraPass pass, Vector2 screenSize);
 }

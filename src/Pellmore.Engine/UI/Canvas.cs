@@ -14,6 +14,10 @@ public sealed class Canvas : Behaviour, IScreenDrawable
     /// <summary>Canvases with a higher order draw on top. Default value: 0.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>Draw between cameras: after every camera of at most this depth, before the deeper ones (so, for example,
+    /// the dialogs of an overlay camera stay in front). Null: over every camera. Default value: null.</summary>
+    public float? CameraDepth { get; set; }
+
     /// <summary>Screen pixels per canvas unit this frame.</summary>
     public float ScaleFactor => (GetComponent<CanvasScaler>()?.ComputeScale(ScreenSize)) ?? 1f;
 
@@ -39,6 +43,8 @@ public sealed class Canvas : Behaviour, IScreenDrawable
     bool IScreenDrawable.IsVisible => IsActiveAndEnabled;
 
     int IScreenDrawable.SortOrder => SortingOrder;
+
+    float? IScreenDrawable.CameraDepth => CameraDepth;
 
     void IScreenDrawable.DrawScreen(CameraPass pass, Vector2 screenSize)
     {

@@ -26,6 +26,10 @@ public sealed class InputField : Graphic
     /// <summary>Shown while the value is empty; null: none.</summary>
     public Text? Placeholder { get; set; }
 
+    /// <summary>A tap on the field focuses it; false: only <see cref="ActivateInputField"/> does (a tap elsewhere still ends
+    /// the edit). Default value: true.</summary>
+    public bool FocusOnTap { get; set; } = true;
+
     /// <summary>Most characters the value may hold; 0: no limit. Default value: 0.</summary>
     public int CharacterLimit { get; set; }
 
@@ -89,7 +93,7 @@ public sealed class InputField : Graphic
         foreach (var t in input.Touches)
         {
             if (t.Phase != TouchPhase.Began) continue;
-            if (ContainsScreenPoint(t.Position)) { if (!IsFocused) ActivateInputField(); }
+            if (ContainsScreenPoint(t.Position)) { if (!IsFocused && FocusOnTap) ActivateInputField(); }
             else if (IsFocused) DeactivateInputField();
         }
         if (!IsFocused) return;

@@ -64,6 +64,8 @@ public static class MainSceneTemplate
         _addServices(Child(root, "GameServices"));
         BuildDialog(Child(root, "DM"), art);
         BuildToast(Child(root, "ToastManager"), art);
+        // The ranking screen: a canvas drawn under this overlay, so its dialogs stay in front.
+        RankingScreen.AddTo(root);
 
         var fadeCanvas = Child(root, "FadeCanvas");
         var loadingObj = Child(fadeCanvas, "LoadingManager");

@@ -95,9 +95,9 @@ public static class ResultBoard
         var ranking = Button(buttons, "RankingButton", art, "btn_ranking", new Vector3(ResultManager.RANKING_BUTTON_X, -BUTTON_ROW_SPACE, 0f));
         title.AddClickEvent(result.TitleButton);
         retry.AddClickEvent(result.RetryButton);
-        // The ranking screen and sharing come later; until then their buttons stay hidden.
+        ranking.AddClickEvent(result.RankingButton);
+        // Sharing comes later; until then its button stays hidden.
         share.GameObject.SetActive(false);
-        ranking.GameObject.SetActive(false);
         result.titleButton = title.GameObject;
         result.retryButton = retry.GameObject;
         result.snsButton = share.GameObject;
@@ -109,8 +109,8 @@ public static class ResultBoard
         result.crackerEffect = crackers;
 
         var points = BuildPoints(root, art);
-        // The name dialog keeps to the board's scene; the real dialog replaces this object's behaviour.
-        result.nameInputDialog = Scene.Child(root, "NameInputDialog").AddComponent<Pellmore.Online.NameInputDialog>();
+        // The name dialog keeps to the board's scene: it lives and dies with the game.
+        result.nameInputDialog = NameDialogContent.AddTo(root);
         return new Built(result, points, title, retry, ranking, share);
     }
 

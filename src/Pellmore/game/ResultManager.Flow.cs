@@ -156,10 +156,19 @@ public sealed partial class ResultManager
         SceneManager.Instance?.NextScene(SceneManager.SceneType.MAIN_GAME, LoadingManager.FADE_TYPE.OUT);
     }
 
-    /// <summary>Buttons act once the result is settled, and not under a dialog or during a scene change.</summary>
+    /// <summary>The ranking screen over the result, once the result is settled.</summary>
+    public void RankingButton()
+    {
+        if (!IsButtonLive()) return;
+        AudioManager.Instance?.SePlay(SE_INDEX.BUTTON_COMMON, false, 0f, 1f, 1f, 0f);
+        RankingManager.Instance?.Show();
+    }
+
+    /// <summary>Buttons act once the result is settled, and not under a dialog, the ranking screen or during a scene change.</summary>
     private bool IsButtonLive()
     {
         if (!isCompleteSendScore || !IsShow()) return false;
+        if (World.FindFirstObjectOfType<RankingManager>() is { } ranking && ranking.IsShow()) return false;
         if (DM.Instance is { } dm && dm.IsOpen()) return false;
         return SceneManager.Instance is not { } scenes || !scenes.GetFadeFlg();
     }

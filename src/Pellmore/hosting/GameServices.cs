@@ -30,6 +30,12 @@ public static class GameServices
             Scene.Child(root, "NiftyNetwork").AddComponent<Online.NiftyNetwork>();
         if (_world.FindFirstObjectOfType<Ads.AccessDialog>() == null)
             Scene.Child(root, "AccessDialog").AddComponent<Ads.AccessDialog>();
+        // The characters names may use: every one the game's text font can draw.
+        if (_world.FindFirstObjectOfType<Online.CutomCharacterList>() == null)
+            Scene.Child(root, "CutomCharacterList").AddComponent(new Online.CutomCharacterList
+            {
+                customFont = Online.CutomCharacterList.FromCodepoints(Engine.Rendering.Text.Font.Default?.Characters ?? (IEnumerable<int>)[]),
+            });
         if (_world.FindFirstObjectOfType<Ads.AdManager>() == null)
             Scene.Child(root, "AdManager").AddComponent<Ads.AdManager>();
         if (_world.FindFirstObjectOfType<Data.DailyConfirmkManager>() == null)

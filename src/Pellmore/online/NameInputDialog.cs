@@ -1,26 +1,159 @@
+using System.Numerics;
+using Pellmore.Audio;
 using Pellmore.Data;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.UI;
+using Pellmore.Framework;
 
 namespace Pellmore.Online;
 
-/// <summary>The name under which a new best goes to the ranking: asked for before it is sent.</summary>
+/// <summary>
+/// Asks for the name a new best is listed under: opens with the saved name filled in, refuses a name of blanks only,
+/// saves the name and tells its caller, after the dialog has closed, whether the player confirmed or cancelled.
+/// </summary>
 /// <remarks>
-/// This first version asks nothing: it confirms the saved name at once. With no saved name there is nothing to
-/// confirm and it cancels, as the dialog refuses a blank name. The real dialog keeps this contract: <see cref="Open"/>
-/// calls exactly one of its two callbacks, after the dialog has closed.
+/// The dialog owns a layer of the scene manager while it is open, so the back key cancels it and the screen below
+/// keeps its hands off. Its animations run on unscaled time (it works over a paused game).
 /// </remarks>
-public class NameInputDialog : Behaviour
+public class NameInputDialog : BehaviourExtension
 {
     /// <summary>What the dialog calls when it closes.</summary>
     public delegate void CallBackMethod();
 
-    /// <summary>Asks for the name; <paramref name="_method_positive"/> runs when it is confirmed, <paramref name="_method_negative"/> when cancelled.</summary>
-    public void Open(CallBackMethod? _method_positive, CallBackMethod? _method_negative)
+    public const string ENGLISH_PROMPT = "Please enter your name want to add to the ranking.";
+
+    /// <summary>Alpha of the dimmer when the dialog is open.</summary>
+    public const float BACK_FADE_ALPHA = 0.6862745f;
+
+    public const float OPEN_TIME = 0.5f;
+    public const float FADE_TIME = 0.2f;
+
+    /// <summary>The panel (scaled by the open and close animation).</summary>
+    public GameObject? dialog;
+    /// <summary>The field the player types the name into.</summary>
+    public InputFieldCustom? input_field;
+    /// <summary>The text the field shows: the name taken on OK.</summary>
+    public Text? user_name;
+    /// <summary>The prompt.</summary>
+    public Text? dialogText;
+    /// <summary>Full-screen dimmer behind the panel.</summary>
+    public Image? backfade;
+    public Color color_temp = Color.Black;
+    public Canvas? canvas;
+    public CallBackMethod? callbackPositive;
+    public CallBackMethod? callbackNegative;
+    public bool is_open;
+    public bool isCancel;
+
+    protected override void Start()
     {
-        if (GameSaveData.GetPlayerName().Trim().Length > 0) _method_positive?.Invoke();
-        else _method_negative?.Invoke();
+        if (Define.IsEnglishLanguage() && dialogText != null) dialogText.Value = ENGLISH_PROMPT;
     }
 
-    /// <summary>Whether the dialog is shown.</summary>
-    public bool IsOpen() => false;
+    /// <summary>Asks for the name; <paramref name="_method_positive"/> runs when it is confirmed, <paramref name="_method_negative"/>
+    /// when cancelled, each after the dialog has closed. Ignored while the dialog is shown.</summary>
+    public void Open(CallBackMethod? _method_positive, CallBackMethod? _method_negative)
+    {
+        if (IsShow() || dialog == null) return;
+        callbackPositive = _method_positive;
+        callbackNegative = _method_negative;
+        if (input_field != null) input_field.Text = "";
+        if (user_name != null) user_name.Value = "";
+        if (input_field != null) input_field.Text = GameSaveData.GetPlayerName();
+        GameObject.SetActive(true);
+        SceneManager.Instance?.AddNowLayerCloseCallBack(LayerEnd);
+
+        cTween.Stop(dialog);
+        dialog.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        dialog.SetActive(true);
+        cTween.Launch(dialog, cTween.Hash(
+            cTween.PARAM_LIST.TYPE, cTween.TYPE.SCALE, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
+            cTween.PARAM_LIST.X, 1f, cTween.PARAM_LIST.Y, 1f, cTween.PARAM_LIST.TIME, OPEN_TIME,
+            cTween.PARAM_LIST.EASE_TYPE, cTween.EASE_TYPE.easeOutBack, cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true)!);
+        input_field?.GameObject.SetActive(true);
+        if (backfade != null)
+        {
+            cTween.Stop(backfade.GameObject);
+            backfade.Color = color_temp with { A = 0f };
+            backfade.GameObject.SetActive(true);
+            cTween.Launch(backfade.GameObject, cTween.Hash(
+                cTween.PARAM_LIST.TYPE, cTween.TYPE.COLOR, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
+                cTween.PARAM_LIST.COLOR, color_temp with { A = BACK_FADE_ALPHA }, cTween.PARAM_LIST.TIME, FADE_TIME,
+                cTween.PARAM_LIST.EASE_TYPE, cTween.EASE_TYPE.easeOutExpo, cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true)!);
+        }
+        is_open = true;
+    }
+
+    /// <summary>OK: ignored while the name is blanks only; otherwise saves the name and closes.</summary>
+    public void ClickOkButton()
+    {
+        if (!is_open || !IsActive()) return;
+        PlayButtonSound();
+        if (IsCheckSpaceOnly()) return;
+        GameSaveData.SetPlayerName(GetStageName(), true);
+        is_open = false;
+        isCancel = false;
+        Close();
+    }
+
+    /// <summary>Cancel: closes without saving.</summary>
+    public void ClickCancelButton()
+    {
+        if (!is_open || !IsActive()) return;
+        PlayButtonSound();
+        is_open = false;
+        isCancel = true;
+        Close();
+    }
+
+    /// <summary>True when the name is empty or only spaces (U+0020) and ideographic spaces (U+3000).</summary>
+    public bool IsCheckSpaceOnly() => InputFieldCustom.CheckBlankOnly(GetStageName());
+
+    /// <summary>Whether the panel is shown.</summary>
+    public bool IsShow() => dialog != null && dialog.ActiveSelf;
+
+    /// <summary>Between <see cref="Open"/> and the press of OK or cancel.</summary>
+    public bool IsOpen() => is_open;
+
+    /// <summary>The name as typed.</summary>
+    public string GetStageName() => user_name?.Value ?? "";
+
+    /// <summary>Whether the dialog is the top layer (its buttons act only then: not while the keyboard is open).</summary>
+    public bool IsActive() => SceneManager.Instance?.IsTopLayer(LayerEnd) ?? true;
+
+    /// <summary>The dialog's layer: the back key cancels it.</summary>
+    private void LayerEnd(SceneManager.LayerCloseType _closeType) => ClickCancelButton();
+
+    private void Close()
+    {
+        if (dialog == null) return;
+        cTween.Stop(dialog);
+        cTween.Launch(dialog, cTween.Hash(
+            cTween.PARAM_LIST.TYPE, cTween.TYPE.SCALE, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
+            cTween.PARAM_LIST.X, 0f, cTween.PARAM_LIST.Y, 0f, cTween.PARAM_LIST.TIME, OPEN_TIME,
+            cTween.PARAM_LIST.EASE_TYPE, cTween.EASE_TYPE.easeInBack, cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true,
+            cTween.PARAM_LIST.CALL_END_METHOD, "CloseComplete", cTween.PARAM_LIST.CALL_END_METHOD_TARGET, GameObject)!);
+    }
+
+    /// <summary>The close animation has ended: hides the dialog, pops its layer and answers the caller.</summary>
+    public void CloseComplete()
+    {
+        if (dialog != null)
+        {
+            dialog.SetActive(false);
+            dialog.Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        }
+        backfade?.GameObject.SetActive(false);
+        var scenes = SceneManager.Instance;
+        if (scenes != null)
+        {
+            if (scenes.IsTopLayer(LayerEnd)) scenes.CloseComplete();
+            else scenes.mLayerCloseList.Remove(LayerEnd);
+        }
+        var callback = isCancel ? callbackNegative : callbackPositive;
+        callback?.Invoke();
+    }
+
+    private static void PlayButtonSound() =>
+        World.Current?.FindFirstObjectOfType<AudioManager>()?.SePlay(SE_INDEX.BUTTON_COMMON);
 }

@@ -23,6 +23,23 @@ public sealed class Font
 
     internal byte[] Data { get; }
 
+    private HashSet<int>? characters;
+
+    /// <summary>Every character (code point) the font has a glyph for, read once from its character map.</summary>
+    public IReadOnlySet<int> Characters
+    {
+        get
+        {
+            var map = Volatile.Read(ref characters);
+            if (map != null) return map;
+            Interlocked.CompareExchange(ref characters, CharacterMap.Read(Data), null);
+            return characters!;
+        }
+    }
+
+    /// <summary>True when the font has a glyph for <paramref name="codepoint"/>.</summary>
+    public bool HasGlyph(int codepoint) => Characters.Contains(codepoint);
+
     /// <summary>Raised once per font and character that the font cannot draw (the text still draws, without it).</summary>
     public static event Action<Font, int>? MissingGlyph;
 
