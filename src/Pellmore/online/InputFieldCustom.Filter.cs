@@ -113,6 +113,11 @@ public partial class InputFieldCustom
 
     private bool IsUsable(string _element) => CustomList()?.IsDrawableElement(_element) ?? true;
 
-    private static CutomCharacterList? CustomList() =>
-        Engine.Core.World.Current?.FindFirstObjectOfType<CutomCharacterList>();
+    private CutomCharacterList? customList;
+
+    private CutomCharacterList? CustomList()
+    {
+        if (customList == null || customList.GameObject.IsDestroyed) customList = World.FindFirstObjectOfType<CutomCharacterList>();
+        return customList;
+    }
 }
