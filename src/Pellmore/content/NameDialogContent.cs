@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.UI;
 using Pellmore.Game;
@@ -42,7 +43,7 @@ public static class NameDialogContent
         var field = UiCanvas.Image(panel.GameObject, "InputField", art.Get("name_field"), new Vector2(460f, 104f), new Vector2(0f, 10f));
         var shown = UiCanvas.Text(field.GameObject, "Text", "", 46f, new Vector2(400f, 80f), Vector2.Zero);
         var placeholder = UiCanvas.Text(field.GameObject, "Placeholder", InputFieldCustom.PLACEHOLDER_NAME, 30f, new Vector2(400f, 80f), Vector2.Zero,
-            TextAnchor.MiddleCenter, Color.FromHex("#9AA5B8"));
+            AnchorPoint.MiddleCenter, Color.FromHex("#9AA5B8"));
         var keyboard = field.GameObject.AddComponent<InputField>();
         keyboard.Size = field.Size;
         keyboard.CharacterLimit = KEYBOARD_LIMIT;
@@ -61,7 +62,7 @@ public static class NameDialogContent
         dialog.input_field = input;
         dialog.user_name = shown;
         UiCanvas.Text(panel.GameObject, "LimitNote", $"{GameDataParams.NAME_CHAR_LIMIT}文字まで", 26f, new Vector2(300f, 36f), new Vector2(0f, -66f),
-            TextAnchor.MiddleCenter, Color.FromHex("#6B7385"));
+            AnchorPoint.MiddleCenter, Color.FromHex("#6B7385"));
 
         UiCanvas.Button(panel.GameObject, "CancelButton", art.Get("name_cancel"), new Vector2(223f, 100f), new Vector2(-135f, -160f), dialog.ClickCancelButton);
         UiCanvas.Button(panel.GameObject, "OkButton", art.Get("name_ok"), new Vector2(223f, 100f), new Vector2(135f, -160f), dialog.ClickOkButton);

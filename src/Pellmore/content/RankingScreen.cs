@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Sprites;
 using Pellmore.Engine.UI;
@@ -73,7 +74,7 @@ public static class RankingScreen
         UiCanvas.Button(panel.GameObject, "ReturnButton", ui.Get("pause_back_button"), new Vector2(223f, 100f), new Vector2(0f, -530f), manager.ReturnButtonDown);
         var privacy = UiCanvas.Button(panel.GameObject, "PrivacyPolicyButton", null, new Vector2(200f, 60f), new Vector2(220f, -540f), manager.PrivacyPolicyButtonDown);
         privacy.GetComponent<Image>()!.Color = Color.Clear with { A = 0.001f };
-        UiCanvas.Text(privacy.GameObject, "Label", "プライバシーポリシー", 22f, new Vector2(200f, 60f), Vector2.Zero, TextAnchor.MiddleCenter, Color.FromHex("#3C8FCC"));
+        UiCanvas.Text(privacy.GameObject, "Label", "プライバシーポリシー", 22f, new Vector2(200f, 60f), Vector2.Zero, AnchorPoint.MiddleCenter, Color.FromHex("#3C8FCC"));
         manager.privacyPolicyButton = privacy.GameObject;
         return manager;
     }
@@ -99,8 +100,8 @@ public static class RankingScreen
         item.silverCrown = _art.Get("crown_silver");
         item.bronzeCrown = _art.Get("crown_bronze");
         item.mRank = UiCanvas.Text(row.GameObject, "Rank", "", 40f, new Vector2(140f, 80f), new Vector2(-245f, 0f));
-        item.mName = UiCanvas.Text(row.GameObject, "Name", "", 38f, new Vector2(260f, 80f), new Vector2(-40f, 0f), TextAnchor.MiddleLeft);
-        item.mScore = UiCanvas.Text(row.GameObject, "Score", "", 38f, new Vector2(220f, 80f), new Vector2(195f, 0f), TextAnchor.MiddleRight);
+        item.mName = UiCanvas.Text(row.GameObject, "Name", "", 38f, new Vector2(260f, 80f), new Vector2(-40f, 0f), AnchorPoint.MiddleLeft);
+        item.mScore = UiCanvas.Text(row.GameObject, "Score", "", 38f, new Vector2(220f, 80f), new Vector2(195f, 0f), AnchorPoint.MiddleRight);
         item.mScore.Color = Palette.BAD;
         return item;
     }

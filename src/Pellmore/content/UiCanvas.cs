@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Sprites;
 using Pellmore.Engine.UI;
@@ -56,7 +57,7 @@ public static class UiCanvas
     }
 
     public static Text Text(GameObject _parent, string _name, string _value, float _fontSize, Vector2 _size, Vector2 _pos,
-        TextAnchor _alignment = TextAnchor.MiddleCenter, Color? _color = null)
+        AnchorPoint _alignment = AnchorPoint.MiddleCenter, Color? _color = null)
     {
         var obj = Scene.Child(_parent, _name);
         var text = obj.AddComponent<Text>();

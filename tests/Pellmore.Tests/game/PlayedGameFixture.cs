@@ -104,6 +104,19 @@ internal sealed class PlayedGameFixture : IDisposable
         Step();
     }
 
+    /// <summary>The result's name dialog.</summary>
+    public Pellmore.Online.NameInputDialog NameDialog => Result.nameInputDialog!;
+
+    /// <summary>Waits for the name dialog to open, then presses OK (<paramref name="_ok"/>) or cancel and lets it close.</summary>
+    public void AnswerName(bool _ok)
+    {
+        RunUntil(() => NameDialog.IsOpen() && NameDialog.IsActive(), 20f);
+        Advance(0.6f);
+        if (_ok) NameDialog.ClickOkButton();
+        else NameDialog.ClickCancelButton();
+        Advance(0.6f);
+    }
+
     public string DialogText => Dialogs.mDialogText?.Text ?? "";
 
     public int Count(SE_INDEX _se) => Audio.Count(_se);

@@ -40,6 +40,7 @@ public sealed class ResultTests
         Assert.Equal(2, game.Count(SE_INDEX.CRACKER));
         Assert.True(result.crackerEffect!.GetComponentsInChildren<Pellmore.Engine.Rendering.ParticleSystem>().All(p => p.ParticleCount > 0));
         Assert.Equal(0f, game.SentScore);
+        game.AnswerName(true);
         game.RunUntil(() => result.IsCompleteSendScore, 20f);
         Assert.Equal(17.94f, game.SentScore);
         Assert.Equal(0, game.Count(SE_INDEX.POINT_GET));
@@ -70,12 +71,13 @@ public sealed class ResultTests
     [Fact]
     public void CancellingTheNameDialogKeepsTheBestAndThePointsAndSendsNothing()
     {
-        // No saved name: the name dialog is cancelled.
         using var game = new PlayedGameFixture();
         var pointsBefore = GameSaveData.GetHavePoint();
         game.FinishGame(20.00f, 15.50f);
         var result = game.Result;
         game.Advance(3.1f);
+        Assert.False(result.IsCompleteSendScore);
+        game.AnswerName(false);
         Assert.True(result.IsCompleteSendScore);
         game.Advance(2f);
         Assert.Equal(35.5f, GameSaveData.GetHighScore());
@@ -97,6 +99,7 @@ public sealed class ResultTests
         });
         game.FinishGame(10f, 10f);
         var result = game.Result;
+        game.AnswerName(true);
         game.RunUntil(() => game.Dialogs.IsOpen(), 20f);
         Assert.Equal("通信に失敗しました\n再送信しますか？", game.DialogText);
         Assert.False(result.IsCompleteSendScore);
@@ -120,6 +123,7 @@ public sealed class ResultTests
         game.Advance(1f);
         Assert.False(game.Scenes.GetFadeFlg());
         Assert.Same(first, game.GameScene);
+        game.AnswerName(false);
         game.RunUntil(() => result.IsCompleteSendScore, 10f);
         game.Tap(result.retryButton!);
         Assert.True(game.Scenes.GetFadeFlg());

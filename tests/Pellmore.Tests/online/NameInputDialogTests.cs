@@ -15,7 +15,7 @@ public sealed class NameInputDialogTests : IDisposable
 
     public NameInputDialogTests()
     {
-        dialog = ui.World.FindFirstObjectOfType<NameInputDialog>()!;
+        dialog = Pellmore.Content.NameDialogContent.AddTo(ui.Root);
         ui.RunUntilIdle();
     }
 

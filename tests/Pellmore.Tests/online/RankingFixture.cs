@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Pellmore.Content;
+using Pellmore.Hosting;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Device;
 using Pellmore.Engine.Hosting;
@@ -9,6 +9,7 @@ using Pellmore.Online;
 using Pellmore.Platform;
 using Pellmore.Server.Hosting;
 using Pellmore.Server.Storage;
+using Pellmore.Testing;
 
 namespace Pellmore.Tests.online;
 
@@ -32,7 +33,6 @@ internal sealed class RankingFixture : IAsyncDisposable
     public RankingManager Ranking => World.FindFirstObjectOfType<RankingManager>()!;
     public Ranking_ItemManager Items => Ranking.rankingItemManager!;
     public DM Dialogs => World.FindFirstObjectOfType<DM>()!;
-    public NameInputDialog NameDialog => World.FindFirstObjectOfType<NameInputDialog>()!;
     public BackendConnection Admin { get; private set; } = null!;
 
     public static async Task<RankingFixture> StartAsync()
@@ -60,7 +60,7 @@ internal sealed class RankingFixture : IAsyncDisposable
         w.Settings.Set(BackendSetup.SETTING_APP_KEY, OnlineFixture.APP_KEY);
         w.Settings.Set(BackendSetup.SETTING_CLIENT_KEY, OnlineFixture.CLIENT_KEY);
         GameLaunch.Start(f.Host, SceneManager.SceneType.TITLE);
-        for (var i = 0; i < 30; i++) f.Host.RunFrame();
+        f.Advance(0.5f);
         f.Admin = BackendSetup.Connect(w);
         return f;
     }
@@ -103,10 +103,7 @@ internal sealed class RankingFixture : IAsyncDisposable
     }
 
     /// <summary>Steps about <paramref name="_seconds"/> of frames.</summary>
-    public void Advance(float _seconds)
-    {
-        for (var i = 0; i < (int)MathF.Round(_seconds * 60); i++) Host.RunFrame();
-    }
+    public void Advance(float _seconds) => Frames.Advance(Host, _seconds);
 
     /// <summary>Opens the ranking and waits until its list has arrived (or a dialog asks something).</summary>
     public void ShowRanking()
