@@ -51,6 +51,7 @@ public class RankingManager : SingletonCustom<RankingManager>
     public bool isInit;
 
     private bool layerPushed;
+    private bool layerPopPending;
 
     protected override void Awake()
     {
@@ -69,6 +70,7 @@ public class RankingManager : SingletonCustom<RankingManager>
         for (var i = 0; i < tabs.Length; i++)
             if (tabs[i] != null) tabs[i]!.Sprite = i == (int)_type ? tabOn : tabOff;
         rootObj?.SetActive(true);
+        layerPopPending = false;
         if (!layerPushed)
         {
             SceneManager.Instance?.AddNowLayerCloseCallBack(LayerEnd);
@@ -79,10 +81,18 @@ public class RankingManager : SingletonCustom<RankingManager>
     }
 
     /// <summary>Hides the overlay (a request in flight still completes and fills the hidden list).</summary>
+    /// <remarks>The layer goes at the end of the frame: the tap that closed the screen must not also press what lies below it.</remarks>
     public void Hide()
     {
         rootObj?.SetActive(false);
-        if (!layerPushed) return;
+        if (layerPushed) layerPopPending = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!layerPopPending) return;
+        layerPopPending = false;
+        if (IsShow()) return;
         layerPushed = false;
         var scenes = SceneManager.Instance;
         if (scenes == null) return;

@@ -110,10 +110,11 @@ public sealed partial class Scene_Title : BehaviourExtension
         ButtonSound();
     }
 
-    /// <summary>The ranking button. The ranking screen arrives with its own screen; until then the button is hidden.</summary>
+    /// <summary>The ranking button: the ranking screen over the title.</summary>
     public void ClickRankingBtn()
     {
         if (!CanTap()) return;
+        Online.RankingManager.Instance?.Show();
         ButtonSound();
     }
 
@@ -263,7 +264,7 @@ public sealed partial class Scene_Title : BehaviourExtension
     {
         // A screen this build does not have keeps its button hidden.
         skinSelectBtn?.SetActive(World.Resources.Contains(SceneManager.Instance?.LOAD_SCENE_NAME[(int)SceneManager.SceneType.SKIN_SELECT] ?? "Scene_SkinSelect"));
-        rankingBtn?.SetActive(false);
+        rankingBtn?.SetActive(World.FindFirstObjectOfType<Online.RankingManager>() != null);
         tovarinBtn?.SetActive(TovarinPageUrl() != null);
         recommendAppIcon?.GameObject.SetActive(false);
         recommendAppText?.GameObject.SetActive(false);

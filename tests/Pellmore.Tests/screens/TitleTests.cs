@@ -165,11 +165,26 @@ public sealed class TitleTests : IDisposable
     {
         using var t = new TitleFixture();
         Assert.True(t.Title.skinSelectBtn!.ActiveSelf);
-        Assert.False(t.Title.rankingBtn!.ActiveSelf);
+        Assert.True(t.Title.rankingBtn!.ActiveSelf);
         Assert.False(t.Title.tovarinBtn!.ActiveSelf);
         var shown = t.Title.menuRow.Where(b => b.ActiveSelf).ToList();
-        Assert.Equal(3, shown.Count);
+        Assert.Equal(4, shown.Count);
         Assert.Equal(0f, shown.Sum(b => b.Transform.LocalPosition.X), 0.01f);
+    }
+
+    [Fact]
+    public void TheRankingButtonOpensTheRankingOverTheTitleWhichThenKeepsStill()
+    {
+        using var t = new TitleFixture();
+        t.TapTitle("Ranking");
+        var ranking = Pellmore.Online.RankingManager.Instance!;
+        Assert.True(ranking.IsShow());
+        Assert.False(t.Title.IsActive());
+        // The help button lies under the ranking's return button: the tap closes the ranking and nothing else.
+        t.TapTitle("Help");
+        Assert.False(t.Help.IsOpen());
+        Assert.False(ranking.IsShow());
+        Assert.True(t.Title.IsActive());
     }
 
     [Fact]
