@@ -94,6 +94,18 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
+    public void TheHelpOpensAndTurnsPagesOverAPausedGame()
+    {
+        using var t = new TitleFixture();
+        Pellmore.Framework.StateBaseClass.SetPauseFlg(Pellmore.Framework.StateBaseClass.PAUSE_LEVEL.GAME);
+        t.Help.ShowHelp(null, false);
+        t.Advance(0.6f);
+        Assert.False(t.Help.isDialogAnimation);
+        t.TapEmpty();
+        Assert.Equal(1, t.Help.nowPageNo);
+    }
+
+    [Fact]
     public void TheBackKeyOnTheTitleAsksToQuitAndYesQuits()
     {
         using var t = new TitleFixture();
