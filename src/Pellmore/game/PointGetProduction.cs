@@ -21,6 +21,9 @@ public sealed class PointGetProduction : SingletonCustom<PointGetProduction>
     /// <summary>Slide time, seconds. Default value: 1.</summary>
     public float ANI_TIME = 1f;
 
+    /// <summary>The count-up lasts this many slide times: through the slide-in and into the pause, so the eye can follow it.</summary>
+    public const float COUNT_TIME = 1.4f;
+
     // Taken at start.
     public TextMesh? textRenderer;
     public float wSizeDef;
@@ -62,7 +65,7 @@ public sealed class PointGetProduction : SingletonCustom<PointGetProduction>
             World.Tweens.MoveLocalX(t, -posDef.X, ANI_TIME).WithDelay(2f * ANI_TIME).WithTarget(t);
             // The number climbs while the label comes in and lands on the award with it.
             SetText(0);
-            World.Tweens.Value(0f, _getPoint, ANI_TIME * 0.8f, v => SetText((int)MathF.Round(v)), t).WithEase(Ease.OutQuad);
+            World.Tweens.Value(0f, _getPoint, ANI_TIME * COUNT_TIME, v => SetText((int)MathF.Round(v)), t).WithEase(Ease.OutQuad);
         }
         getEffect?.Play();
         if (_addPoint) GameSaveData.AddHavePoint(_getPoint, true);

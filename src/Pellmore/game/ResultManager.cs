@@ -168,9 +168,19 @@ public sealed partial class ResultManager : SingletonCustom<ResultManager>
     private static void SetLine(SpriteNumbers? _integer, SpriteNumbers? _decimal, SpriteController? _minus, GameObject? _line, float _value)
     {
         var line = HudNumbers.Score(_value);
-        _integer?.Set(line.ShiftLines ? Math.Abs(line.Metres) : line.Metres);
+        var metres = line.ShiftLines ? Math.Abs(line.Metres) : line.Metres;
+        _integer?.Set(metres);
         _decimal?.Set(line.Hundredths);
         _minus?.GameObject.SetActive(line.ShowMinus);
+        if (line.ShowMinus && _minus != null && _integer != null) PlaceMinus(_minus.Transform, _integer, metres);
         if (_line != null && line.ShiftLines) _line.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+    }
+
+    /// <summary>The separate minus sign sits just left of the metres' first digit, however many digits they show.</summary>
+    private static void PlaceMinus(Transform _minus, SpriteNumbers _integer, int _metres)
+    {
+        var digits = Math.Abs(_metres).ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
+        var x = _integer.Transform.LocalPosition.X - (digits - 0.1f) * _integer.NumSpace;
+        _minus.LocalPosition = _minus.LocalPosition with { X = x };
     }
 }
