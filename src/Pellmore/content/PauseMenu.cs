@@ -10,7 +10,7 @@ namespace Pellmore.Content;
 
 /// <summary>
 /// The pause menu of the game screen, built into the game display: a dimmer that takes every touch meant for the game
-/// below, and a white panel with continue, retry, back to the title, and the options.
+/// below, and a white panel with continue, retry, back to the title, the help and the options.
 /// </summary>
 public static class PauseMenu
 {
@@ -52,11 +52,9 @@ public static class PauseMenu
         resume.AddClickEvent(pause.ClickCloseButton);
         retry.AddClickEvent(pause.ClickRetryButton);
         title.AddClickEvent(pause.ClickTitleButton);
+        help.AddClickEvent(pause.ClickHelpButton);
         option.AddClickEvent(pause.ClickOptionButton);
         pause.optionButton = option.GameObject.AddComponent<OptionButton>();
-        // The help pages come with the title screen's work; until then the options stand alone in the last row.
-        help.GameObject.SetActive(false);
-        option.Transform.LocalPosition = new Vector3(0f, -240f, 0f);
         return new Built(pause, resume, retry, title, help, option);
     }
 

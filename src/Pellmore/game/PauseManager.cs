@@ -89,6 +89,14 @@ public sealed class PauseManager : SingletonCustom<PauseManager>
         optionButton?.OpenDialog();
     }
 
+    /// <summary>The paged help, over the menu.</summary>
+    public void ClickHelpButton()
+    {
+        if (!IsActive()) return;
+        HelpManager.Instance?.ShowHelp(null, false);
+        PlayButtonSound();
+    }
+
     public void ClickTitleButton()
     {
         if (!IsActive()) return;

@@ -100,11 +100,20 @@ public sealed class PauseTests
     }
 
     [Fact]
-    public void TheOptionsOpenOverTheMenu()
+    public void TheHelpAndTheOptionsOpenOverTheMenuWithTheGameStillPaused()
     {
         using var game = new PlayedGameFixture();
         game.WaitForSwing();
         game.Tap(PauseButton(game));
+        game.Tap(Button(game, "HelpButton"));
+        var help = game.World.FindFirstObjectOfType<Pellmore.Screens.HelpManager>()!;
+        Assert.True(help.IsOpen());
+        Assert.False(game.Pause.IsActive());
+        game.Advance(0.6f);
+        game.PressBack();
+        game.Advance(1f);
+        Assert.False(help.IsOpen());
+        Assert.True(game.Pause.IsActive());
         game.Tap(Button(game, "OptionButton"));
         Assert.True(game.Pause.optionButton!.IsOpen());
         Assert.False(game.Pause.IsActive());
