@@ -54,19 +54,27 @@ public partial class InputFieldCustom : BehaviourExtension
     /// <summary>The removal list, in the order it is applied.</summary>
     public string[] delWord = [];
 
-    // One set per thread, like the rest of a world's state.
-    [ThreadStatic] private static bool allDisable;
-    [ThreadStatic] private static bool anyOpen;
+    // Shared by the fields of one world, in its InputFieldSwitches.
+    private static InputFieldSwitches? CurrentSwitches => World.Current?.GetOrAddSystem<InputFieldSwitches>();
+
+    private InputFieldSwitches Switches => World.GetOrAddSystem<InputFieldSwitches>();
 
     private bool isOpen;
     private bool cancelled;
     private bool touchStartedOnField;
 
     /// <summary>Every field refuses to open.</summary>
-    public static bool allDisableFlg { get => allDisable; set => allDisable = value; }
+    public static bool allDisableFlg
+    {
+        get => CurrentSwitches?.AllDisabled ?? false;
+        set
+        {
+            if (CurrentSwitches is { } switches) switches.AllDisabled = value;
+        }
+    }
 
     /// <summary>Some field has its keyboard open.</summary>
-    public static bool isOpenAnyKeyboard => anyOpen;
+    public static bool isOpenAnyKeyboard => CurrentSwitches?.AnyOpen ?? false;
 
     public event Action? OnInputStart;
     public event Action? OnInputOpenCancel;
@@ -78,7 +86,7 @@ public partial class InputFieldCustom : BehaviourExtension
 
     public bool DisableFlg { get => disableFlg; set => disableFlg = value; }
 
-    public bool AllDisableFlg { get => allDisable; set => allDisable = value; }
+    public bool AllDisableFlg { get => Switches.AllDisabled; set => Switches.AllDisabled = value; }
 
     public bool IsCanNotUseCharcterIncude => isCanNotUseCharcterIncude;
 
@@ -109,7 +117,7 @@ public partial class InputFieldCustom : BehaviourExtension
 
     protected override void OnDestroy()
     {
-        if (isOpen) anyOpen = false;
+        if (isOpen) Switches.AnyOpen = false;
     }
 
     protected override void Update()
@@ -151,8 +159,8 @@ public partial class InputFieldCustom : BehaviourExtension
     /// <summary>Opens the keyboard with the shown text (refused while any field has it, or when this field or all are switched off).</summary>
     public void OpenKeyboard()
     {
-        if (anyOpen) return;
-        if (disableFlg || allDisable)
+        if (Switches.AnyOpen) return;
+        if (disableFlg || Switches.AllDisabled)
         {
             OnInputOpenCancel?.Invoke();
             return;
@@ -170,7 +178,7 @@ public partial class InputFieldCustom : BehaviourExtension
             keyboard.ActivateInputField();
         }
         isOpen = true;
-        anyOpen = true;
+        Switches.AnyOpen = true;
         SceneManager.Instance?.AddNowLayerCloseCallBack(KeyboardLayer);
         OnInputStart?.Invoke();
     }
@@ -180,7 +188,7 @@ public partial class InputFieldCustom : BehaviourExtension
     {
         if (!isOpen) return;
         isOpen = false;
-        anyOpen = false;
+        Switches.AnyOpen = false;
         if (keyboard != null && keyboard.IsFocused) keyboard.DeactivateInputField();
         PopKeyboardLayer();
         if (CheckInputCancel())

@@ -28,6 +28,7 @@ public sealed class WorldStateTests : IDisposable
         SetPauseFlg(PAUSE_LEVEL.GAME);
         GameSaveData.SetSelectStageNo(3);
         VibrationManager.interval = 0.5f;
+        Online.InputFieldCustom.allDisableFlg = true;
         var tweened = new GameObject("tweened", first);
         cTween.MoveTo(tweened, cTween.Hash(cTween.PARAM_LIST.X, 1f, cTween.PARAM_LIST.TIME, 1f)!);
 
@@ -35,6 +36,7 @@ public sealed class WorldStateTests : IDisposable
         Assert.Equal(PAUSE_LEVEL.NONE, PauseFlg);
         Assert.Equal(-1, GameSaveData.GetSelectStageNo());
         Assert.Equal(0f, VibrationManager.interval);
+        Assert.False(Online.InputFieldCustom.allDisableFlg);
         Assert.Empty(cTween.mTweensList);
         var secondManager = new GameObject("manager", second).AddComponent<Manager>();
         Assert.Same(secondManager, Manager.Instance);
@@ -44,6 +46,7 @@ public sealed class WorldStateTests : IDisposable
         Assert.True(CheckPauseFlg(PAUSE_LEVEL.GAME));
         Assert.Equal(3, GameSaveData.GetSelectStageNo());
         Assert.Equal(0.5f, VibrationManager.interval);
+        Assert.True(Online.InputFieldCustom.allDisableFlg);
         Assert.Equal(1, cTween.Count(tweened));
     }
 }
