@@ -6,33 +6,54 @@ namespace Pellmore.Engine.Storage;
 
 public sealed partial class KeyValueStore
 {
-    private bool warnedInMemory;
+    private TimeSpan lockWait = DefaultLockWait;
 
-    /// <summary>Opens (or creates) the store file at <paramref name="path"/> and reads every key into memory.</summary>
+    /// <summary>How long an open waits for another copy of the game to let go of the file. Default value: 2 s.</summary>
+    public static readonly TimeSpan DefaultLockWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>Why the last save failed, or null when it succeeded (or none has failed).</summary>
+    public string? SaveFailure { get; private set; }
+
+    /// <summary>Opens (or creates) the store file at <paramref name="path"/>, reads every key into memory and holds the
+    /// file for this run, so that a second copy of the game cannot write over the first one's saves.</summary>
     /// <remarks>
-    /// A file that SQLite cannot read, or that fails its integrity check, is logged as an error, moved aside under a
-    /// new name next to it (never over an existing file) and replaced by a fresh store. If even that fails, the store
-    /// runs in memory and says so in the log, so the game still starts.
+    /// Only a file that is truly damaged (SQLite finds no database in it, or it fails its integrity check) is logged
+    /// as an error, moved aside under a new name next to it (never over an existing file) and replaced by a fresh
+    /// store. Any other failure leaves the file untouched and throws: the player's data is there, just not reachable
+    /// now, and a run that went on with an empty store would play as a stranger.
     /// </remarks>
-    public static KeyValueStore Open(string path, EngineLog? log = null)
+    /// <param name="path">The store file.</param>
+    /// <param name="log">Told of a damaged file moved aside and of failed saves.</param>
+    /// <param name="lockWait">How long to wait for another copy of the game to close the file; default <see cref="DefaultLockWait"/>.</param>
+    /// <exception cref="StoreUnavailableException">The file is locked, read-only, on a full or failing disk, a directory,
+    /// or damaged and cannot be moved aside; nothing was written.</exception>
+    public static KeyValueStore Open(string path, EngineLog? log = null, TimeSpan? lockWait = null)
     {
         log ??= new EngineLog();
-        var store = new KeyValueStore(log, Path.GetFullPath(path));
-        store.OpenFile();
+        var store = new KeyValueStore(log, Path.GetFullPath(path)) { lockWait = lockWait ?? DefaultLockWait };
+        try
+        {
+            store.OpenFile();
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
         return store;
     }
 
     private void OpenFile()
     {
         var path = FilePath!;
+        if (Directory.Exists(path)) throw new StoreUnavailableException(path, "a directory stands in its place");
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The data directory of {path} cannot be created ({e.Message}); saved data is kept in memory only this run.");
-            return;
+            throw new StoreUnavailableException(path, $"its directory cannot be created ({e.Message})", e);
         }
 
         try
@@ -40,52 +61,59 @@ public sealed partial class KeyValueStore
             Connect(path);
             return;
         }
-        catch (SqliteException e) when (IsTransient(e))
-        {
-            // Locked by another copy of the game, or the disk failing now: the file itself may be fine, so it stays.
-            Dispose();
-            values.Clear();
-            log.Error($"The store {path} cannot be opened now ({e.Message}); saved data is kept in memory only this run and the file is left as it is.");
-            return;
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (IsDamaged(e))
         {
             Dispose();
             values.Clear();
-            var aside = MoveAside(path);
-            if (aside == null)
-            {
-                log.Error($"The store {path} is unreadable ({e.Message}) and cannot be moved aside; saved data is kept in memory only this run.");
-                return;
-            }
+            var aside = MoveAside(path, out var moveError)
+                ?? throw new StoreUnavailableException(path, $"it is damaged ({e.Message}) and cannot be moved aside ({moveError})", e);
             MovedAsidePath = aside;
-            log.Error($"The store {path} is unreadable ({e.Message}); it was moved to {aside} and a fresh store was started.");
+            log.Error($"The saved data {path} is damaged ({e.Message}); it was moved to {aside} and a fresh store was started.");
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreUnavailableException(path, WriteAccess.Problem(path) ?? Describe(e), e);
         }
 
         try
         {
             Connect(path);
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException)
+        catch (SqliteException e)
         {
-            Dispose();
-            values.Clear();
-            log.Error($"A fresh store cannot be created at {path} ({e.Message}); saved data is kept in memory only this run.");
+            throw new StoreUnavailableException(path, $"a fresh store cannot be created ({WriteAccess.Problem(path) ?? Describe(e)})", e);
         }
     }
 
-    private static bool IsTransient(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    /// <summary>True only for a file SQLite reads as no database or a broken one; a lock, a full disk or a refused
+    /// write say nothing about the file and never cost the player it.</summary>
+    private static bool IsDamaged(Exception e) => e switch
     {
-        5 or 6 => true,   // busy, locked
-        10 or 13 => true, // disk I/O error, disk full
+        InvalidDataException => true,
+        SqliteException s => (s.SqliteErrorCode & 0xFF) is 11 or 26, // corrupt, not a database
         _ => false,
+    };
+
+    private static string Describe(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        5 or 6 => "it is in use by another copy of the game",
+        8 => "it is read-only",
+        3 or 23 => "permission to use it was refused",
+        10 => $"the disk reported an I/O error ({e.Message})",
+        13 => "the disk is full",
+        14 => $"it cannot be opened for writing ({e.Message})",
+        _ => e.Message,
     };
 
     private void Connect(string path)
     {
-        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 5 }.ToString();
-        connection = new SqliteConnection(cs);
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        connection = new SqliteConnection(cs) { DefaultTimeout = 5 };
         connection.Open();
+        // Waits (in milliseconds) for another copy to close the file before giving up with "busy".
+        Exec($"PRAGMA busy_timeout={(int)lockWait.TotalMilliseconds};");
+        // Held for the whole run: a second copy of the game gets "busy" at open instead of saving over this one.
+        Exec("PRAGMA locking_mode=EXCLUSIVE;");
         Exec("PRAGMA journal_mode=WAL;");
         Exec("PRAGMA synchronous=FULL;");
         using (var check = connection.CreateCommand())
@@ -95,6 +123,8 @@ public sealed partial class KeyValueStore
             if (answer != "ok") throw new InvalidDataException($"integrity check failed: {answer}");
         }
         Exec("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
+        // Take the write lock now, not at the first save, so a second copy is told at its start.
+        Exec("BEGIN EXCLUSIVE; COMMIT;");
         LoadAll();
 
         upsert = connection.CreateCommand();
@@ -144,13 +174,8 @@ public sealed partial class KeyValueStore
         if (dirty.Count == 0) return true;
         if (connection == null)
         {
-            if (FilePath != null)
-            {
-                // Said once: the error at open already told why.
-                if (!warnedInMemory) log.Warning("The store runs in memory only; saves do not reach a file this run.");
-                warnedInMemory = true;
-                return false;
-            }
+            // A store of the memory only keeps nothing by design; a closed file store keeps its changes pending.
+            if (FilePath != null) return false;
             dirty.Clear();
             return true;
         }
@@ -187,11 +212,16 @@ public sealed partial class KeyValueStore
             }
             tx.Commit();
             dirty.Clear();
+            if (SaveFailure != null) log.Info($"The saved data {FilePath} is written again; nothing was lost.");
+            SaveFailure = null;
             return true;
         }
         catch (SqliteException e)
         {
-            log.Error($"Saving the store {FilePath} failed ({e.Message}); the changes stay pending.");
+            // Said once per run of failures, not at every save: the changes stay pending and every later save retries them.
+            var why = WriteAccess.Problem(FilePath!) ?? Describe(e);
+            if (SaveFailure == null) log.Error($"Saving to {FilePath} failed ({why}); the changes are kept and written at the next save that succeeds.");
+            SaveFailure = why;
             return false;
         }
         finally
@@ -209,8 +239,9 @@ public sealed partial class KeyValueStore
     }
 
     /// <summary>Moves the file and its journal files to a name that does not exist yet; answers the new name or null.</summary>
-    private string? MoveAside(string path)
+    private string? MoveAside(string path, out string? error)
     {
+        error = null;
         SqliteConnection.ClearAllPools();
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         for (var n = 0; n < 1000; n++)
@@ -227,7 +258,7 @@ public sealed partial class KeyValueStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Moving {path} aside failed: {e.Message}");
+                error = e.Message;
                 return null;
             }
             // A journal left beside a fresh file would be replayed into it, so it goes along.
@@ -236,12 +267,14 @@ public sealed partial class KeyValueStore
                 try { if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix, overwrite: false); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    log.Error($"Moving {path + suffix} aside failed: {e.Message}");
+                    // The damaged file is already aside under its new name; its journal stays beside the old one.
+                    error = $"{path + suffix}: {e.Message}";
                     return null;
                 }
             }
             return target;
         }
+        error = "no free name";
         return null;
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class KeyValueStore : IDisposable
     /// <summary>The file behind the store; null for a store that lives only in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>True when saves reach a file; false for an in-memory store or when the file could not be opened at all.</summary>
+    /// <summary>True when saves reach a file; false for a store of the memory only, or once disposed.</summary>
     public bool IsPersistent => connection != null;
 
     /// <summary>Where an unreadable file found at open was moved to, or null.</summary>

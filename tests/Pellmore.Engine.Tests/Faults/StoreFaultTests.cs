@@ -1,0 +1,128 @@
+using Pellmore.Engine.Logging;
+using Pellmore.Engine.Storage;
+
+namespace Pellmore.Engine.Tests.Faults;
+
+/// <summary>The store under the faults a player's machine can have. Whatever the fault, the player's profile is never
+/// replaced by an empty one: a passing fault leaves the file as it was and says why, only a damaged file is moved aside.</summary>
+public sealed class StoreFaultTests : IDisposable
+{
+    private readonly ScratchDisk disk = new();
+    private readonly EngineLog log = new() { Enabled = false };
+
+    private string FilePath => Path.Combine(disk.Root, "data", KeyValueStore.DefaultFileName);
+
+    public void Dispose() => disk.Dispose();
+
+    /// <summary>A player of some standing: points, a best, a creator id.</summary>
+    private void WriteProfile()
+    {
+        using var store = KeyValueStore.Open(FilePath, log);
+        store.SetInt("HAVE_POINT", 4321);
+        store.SetFloat("PREF_HIGH_SCORE", 55.5f);
+        store.SetString("DEFINE_CREATOR_ID", "k3v9QxT2mWb7Rz5Ha8Lp");
+        store.SetInt("DEFINE_SIGN_UP", 1);
+        Assert.True(store.Save());
+    }
+
+    private static void AssertProfile(KeyValueStore store)
+    {
+        Assert.Equal(4321, store.GetInt("HAVE_POINT"));
+        Assert.Equal(55.5f, store.GetFloat("PREF_HIGH_SCORE"));
+        Assert.Equal("k3v9QxT2mWb7Rz5Ha8Lp", store.GetString("DEFINE_CREATOR_ID"));
+    }
+
+    private byte[] Snapshot() => File.ReadAllBytes(FilePath);
+
+    /// <summary>Faults at open that pass: the open refuses, naming the cause, writes nothing and moves nothing; once
+    /// the cause is gone the profile is all there.</summary>
+    [Theory]
+    [InlineData("locked", "in use by another copy of the game")]
+    [InlineData("read-only", "read-only")]
+    [InlineData("directory", "a directory stands in its place")]
+    [InlineData("full disk, first start", "the disk is full")]
+    public void APassingFaultAtOpenRefusesAndLeavesTheProfileAsItWas(string fault, string said)
+    {
+        if (fault != "full disk, first start") WriteProfile();
+        var before = File.Exists(FilePath) ? Snapshot() : null;
+        KeyValueStore? holder = null;
+        Action undo = () => { };
+        switch (fault)
+        {
+            case "locked":
+                holder = KeyValueStore.Open(FilePath, log);
+                undo = () => holder.Dispose();
+                break;
+            case "read-only":
+                disk.SetReadOnly(true);
+                undo = () => disk.SetReadOnly(false);
+                break;
+            case "directory":
+                Directory.Move(Path.GetDirectoryName(FilePath)!, disk.Root + "/kept");
+                Directory.CreateDirectory(FilePath);
+                undo = () =>
+                {
+                    Directory.Delete(Path.GetDirectoryName(FilePath)!, recursive: true);
+                    Directory.Move(disk.Root + "/kept", Path.GetDirectoryName(FilePath)!);
+                };
+                break;
+            case "full disk, first start":
+                disk.Fill();
+                undo = disk.Free;
+                break;
+        }
+
+        var e = Assert.Throws<StoreUnavailableException>(() => KeyValueStore.Open(FilePath, log, TimeSpan.Zero));
+
+        Assert.True(e.Message.Contains(said), e.Message);
+        Assert.Contains(FilePath, e.Message);
+        undo();
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.corrupt-*"));
+        if (before == null) return;
+        Assert.Equal(before, Snapshot());
+        using var again = KeyValueStore.Open(FilePath, log);
+        AssertProfile(again);
+        Assert.Null(again.MovedAsidePath);
+    }
+
+    /// <summary>A disk that fills up while the game runs: the profile was read, the save fails and says so once, the
+    /// change waits and is written by the first save after room is made.</summary>
+    [Fact]
+    public void SavesOnAFullDiskAreReportedOnceAndWrittenWhenThereIsRoomAgain()
+    {
+        WriteProfile();
+        using (var store = KeyValueStore.Open(FilePath, log))
+        {
+            disk.Fill();
+            AssertProfile(store);
+            store.SetInt("HAVE_POINT", 4400);
+            store.SetString("PAD", new string('x', 64 * 1024)); // more than the journal has room for
+            Assert.False(store.Save());
+            Assert.False(store.Save());
+            Assert.Contains("the disk is full", store.SaveFailure);
+            Assert.Single(log.Recent, l => l.Level == LogLevel.Error && l.Message.Contains("the disk is full"));
+            disk.Free();
+            Assert.True(store.Save());
+            Assert.Null(store.SaveFailure);
+        }
+        using var again = KeyValueStore.Open(FilePath, log);
+        Assert.Equal(4400, again.GetInt("HAVE_POINT"));
+        Assert.Equal("k3v9QxT2mWb7Rz5Ha8Lp", again.GetString("DEFINE_CREATOR_ID"));
+    }
+
+    /// <summary>Only a damaged file goes aside, whole, under a name the error gives; a fresh store takes its place.</summary>
+    [Fact]
+    public void ADamagedFileIsMovedAsideWholeAndNamed()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, "not a database at all " + new string('z', 4000));
+        var before = Snapshot();
+
+        using var store = KeyValueStore.Open(FilePath, log);
+
+        Assert.Equal(before, File.ReadAllBytes(store.MovedAsidePath!));
+        Assert.Contains(log.Recent, l => l.Level == LogLevel.Error && l.Message.Contains(store.MovedAsidePath!));
+        Assert.Equal(0, store.Count);
+        Assert.True(store.IsPersistent);
+    }
+}
