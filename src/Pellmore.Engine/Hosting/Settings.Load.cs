@@ -20,9 +20,11 @@ public sealed partial class Settings
     }
 
     /// <summary>Reads <paramref name="path"/> when it exists: a JSON object whose values become settings (nested objects as "outer.inner").</summary>
-    /// <exception cref="CommandLineException">The file cannot be read or is not a JSON object.</exception>
+    /// <exception cref="CommandLineException">Something other than a readable file is there, or it is not a JSON object.</exception>
     public void LoadFile(string path)
     {
+        // A directory (or anything but a file) where the settings belong is a mistake to point out, not an absence.
+        if (Directory.Exists(path)) throw new CommandLineException($"{path}: is a directory, not a settings file");
         if (!File.Exists(path)) return;
         JsonDocument doc;
         try
@@ -56,6 +58,13 @@ public sealed partial class Settings
                 default: Set(key, p.Value.GetRawText(), $"{path}: {key}"); break;
             }
         }
+    }
+
+    /// <summary>Forgets <paramref name="key"/> and where it came from.</summary>
+    public void Remove(string key)
+    {
+        values.Remove(Normalize(key));
+        sources.Remove(Normalize(key));
     }
 
     /// <summary>Takes every variable of <paramref name="environment"/> whose name starts with <paramref name="prefix"/> as a setting

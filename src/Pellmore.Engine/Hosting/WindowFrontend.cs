@@ -24,7 +24,8 @@ public sealed class WindowFrontend : IFrontend
     private bool disposed;
 
     /// <summary>Opens the window.</summary>
-    /// <exception cref="InvalidOperationException">A window is already open, or no window can be opened (no display).</exception>
+    /// <exception cref="InvalidOperationException">A window is already open, or no window can be opened (no display, or
+    /// an OpenGL older than 3.3); the message says which.</exception>
     public WindowFrontend(WindowOptions? options = null)
     {
         options ??= new WindowOptions();
@@ -32,9 +33,8 @@ public sealed class WindowFrontend : IFrontend
         if (Interlocked.Exchange(ref open, 1) == 1) throw new InvalidOperationException("a game window is already open");
         try
         {
-            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-                throw new InvalidOperationException("no display to open a window on (set DISPLAY, run under xvfb-run, or use --headless)");
+            // The window library crashes where it cannot open a display or an OpenGL 3.3 context: ask first.
+            if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(options.Width, options.Height, options.Title);

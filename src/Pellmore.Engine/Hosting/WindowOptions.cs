@@ -21,19 +21,31 @@ public sealed record WindowOptions
     /// picture every time); null: real frame times. Default value: null.</summary>
     public double? FixedFrameSeconds { get; init; }
 
+    /// <summary>The settings that shape the window.</summary>
+    public const string WidthKey = "window_width", HeightKey = "window_height", FullscreenKey = "fullscreen";
+
     /// <summary>Options from the settings "window_width", "window_height" and "fullscreen".</summary>
-    /// <exception cref="ArgumentException">A size is outside 100 to 8192.</exception>
-    /// <exception cref="FormatException">A size is not a number or the flag not true or false.</exception>
-    public static WindowOptions FromSettings(Settings settings)
+    /// <exception cref="CommandLineException">A size is not a whole number from 100 to 8192, or the flag not true or false;
+    /// the message names the setting and where it came from.</exception>
+    public static WindowOptions FromSettings(Settings settings) => new()
     {
-        var o = new WindowOptions
-        {
-            Width = settings.GetInt("window_width", 450),
-            Height = settings.GetInt("window_height", 800),
-            Fullscreen = settings.GetBool("fullscreen", false),
-        };
-        if (o.Width is < 100 or > 8192 || o.Height is < 100 or > 8192)
-            throw new ArgumentException($"a window of {o.Width}×{o.Height} cannot be opened (100 to 8192 a side)");
-        return o;
+        Width = Side(settings, WidthKey, 450),
+        Height = Side(settings, HeightKey, 800),
+        Fullscreen = Flag(settings, FullscreenKey),
+    };
+
+    private static int Side(Settings settings, string key, int fallback)
+    {
+        var text = settings.Get(key);
+        if (text == null) return fallback;
+        var n = OptionSet.ParseInt(settings.SourceOf(key), text);
+        if (n is < 100 or > 8192) throw new CommandLineException($"{settings.SourceOf(key)}: a window side of {n} cannot be opened (100 to 8192)");
+        return n;
+    }
+
+    private static bool Flag(Settings settings, string key)
+    {
+        try { return settings.GetBool(key, false); }
+        catch (FormatException) { throw new CommandLineException($"{settings.SourceOf(key)}: \"{settings.Get(key)}\" is not true or false"); }
     }
 }
