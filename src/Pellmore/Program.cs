@@ -1,8 +1,11 @@
 using Pellmore.Cli;
 using Pellmore.Content.Demo;
-using Pellmore.Hosting;
-using Pellmore.Engine.Rendering.Text;
+using Pellmore.Data;
 using Pellmore.Engine.Hosting;
+using Pellmore.Hosting;
+using Pellmore.Online;
+using Pellmore.Screens;
+using Pellmore.Platform;
 
 // pellmore: the game's command line. Each block hands the launcher what one part of the game offers; the launcher
 // parses the options, merges the settings, opens the data dir and runs the frame loop (see --help).
@@ -22,14 +25,21 @@ DemoScene.Register(launcher);
 SimulateCommand.Register(launcher);
 ScreenshotTourCommand.Register(launcher);
 
-// The window frontend of windowed runs (launcher.WindowFrontend); the "font" setting picks the Japanese font.
-launcher.HostCreated += host => Font.ConfigureDefault(host.World.Settings.Get("font"));
-launcher.WindowFrontend = (options, _) =>
-{
-    Font.ConfigureDefault(options.Settings.Get("font"));
-    // A screenshot run steps fixed 1/60 s frames, so the same seed draws the same picture.
-    try { return new WindowFrontend(WindowOptions.FromSettings(options.Settings) with { Title = GAME_NAME, FixedFrameSeconds = options.Screenshot != null ? 1.0 / 60.0 : null }); }
-    catch (Exception e) when (e is ArgumentException or FormatException) { throw new InvalidOperationException(e.Message, e); }
-};
+// The window frontend of windowed runs (launcher.WindowFrontend); the launcher has checked the window settings and
+// the "font" setting. A screenshot run steps fixed 1/60 s frames, so the same seed draws the same picture.
+launcher.WindowFrontend = (options, _) => new WindowFrontend(options.Window with { Title = GAME_NAME, FixedFrameSeconds = options.Screenshot != null ? 1.0 / 60.0 : null });
+// Saved data that is there but cannot be opened now: the window says why, and the game does not start over it.
+launcher.StoreUnavailableScreen = StoreProblemNotice.Show;
+
+// The game's own settings, next to the engine's: any other key is refused, naming the closest. The ranking server's
+// variables (PELLMORE_SERVER_*) and the test tools' (PELLMORE_TEST_*) share the prefix and are left to them.
+launcher.OtherProgramsKeyPrefixes.AddRange(["server_", "test_"]);
+launcher.KnownSettings
+    .Add(BackendSetup.SETTING_APP_KEY, "application key of that server")
+    .Add(BackendSetup.SETTING_CLIENT_KEY, "client key of that server")
+    .Add(Define.SETTING_URL_ANDROID_STORE, "link to the game's store page")
+    .Add(Define.SETTING_URL_COMMON_STORE, "web link to the game's store page")
+    .Add(Scene_Title.SETTING_MAKER_SITE, "the maker's site, opened from the title")
+    .Add(RankingManager.SETTING_PRIVACY_POLICY_URL, "the privacy policy, linked from the ranking");
 
 return launcher.Run(args);

@@ -30,6 +30,9 @@ public sealed record LaunchOptions
     /// <summary>Draw, save the frame to this file and exit.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>The window of a windowed run, from the settings "window_width", "window_height" and "fullscreen".</summary>
+    public WindowOptions Window { get; init; } = new();
+
     /// <summary>Every merged setting, for the game's own keys (backend, store links, window size, ...).</summary>
     public required Settings Settings { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Storage;
 
 namespace Pellmore.Engine.Hosting;
@@ -38,6 +39,26 @@ public sealed class Launcher(string programName)
 
     /// <summary>Makes the window frontend of a windowed run; null when this build has no window.</summary>
     public Func<LaunchOptions, World, IFrontend>? WindowFrontend { get; set; }
+
+    /// <summary>The setting "font": a Japanese TrueType/OpenType file to draw text with.</summary>
+    public const string FontKey = "font";
+
+    /// <summary>The settings this program knows; a setting outside them is refused, naming the closest. The program adds its own.</summary>
+    public SettingKeys KnownSettings { get; } = new SettingKeys()
+        .Add("headless", "run without a window").Add("frames", "frames to run").Add("seed", "seed of every random draw")
+        .Add("data_dir", "where saved data lives").Add("log", "the engine log on standard error")
+        .Add("scene", "the scene to start in").Add("screenshot", "draw, save the frame and exit")
+        .Add(FontKey, "a Japanese TrueType/OpenType font file")
+        .Add(WindowOptions.WidthKey, "window width").Add(WindowOptions.HeightKey, "window height")
+        .Add(WindowOptions.FullscreenKey, "start in full screen");
+
+    /// <summary>Keys that start with one of these, met in the environment, belong to other programs that share the
+    /// <see cref="EnvironmentPrefix"/> (a server, test tools): they are no settings of a run and are left alone.</summary>
+    public List<string> OtherProgramsKeyPrefixes { get; } = [];
+
+    /// <summary>Shows, in the window, why the saved data cannot be opened; the run ends with exit code 1 once the window
+    /// closes. Null: the message goes to standard error only, as in a headless run.</summary>
+    public Action<EngineHost, StoreUnavailableException>? StoreUnavailableScreen { get; set; }
 
     /// <summary>Raised for every host made, after its store is open and before its scene is built (content registers its resources here).</summary>
     public event Action<EngineHost>? HostCreated;
@@ -86,6 +107,7 @@ public sealed class Launcher(string programName)
         settings.LoadFile(Path.Combine(ConfigDirectory(environment), Settings.FileName));
         settings.LoadEnvironment(environment, EnvironmentPrefix);
         foreach (var (key, value, source) in cli) settings.Set(key, value, source);
+        CheckKeys(settings);
         return FromSettings(settings, environment);
     }
 
@@ -106,6 +128,23 @@ public sealed class Launcher(string programName)
                 if (eq <= 0) throw new CommandLineException($"--set: \"{v}\" is not KEY=VALUE");
                 cli.Add((v[..eq], v[(eq + 1)..], "--set " + v[..eq]));
             });
+    }
+
+    /// <summary>Every setting must be a known one: a typo in a key would otherwise be a setting silently not applied.</summary>
+    private void CheckKeys(Settings settings)
+    {
+        foreach (var key in settings.Keys.ToList())
+        {
+            if (KnownSettings.Contains(key) || SettingOptions.Any(o => Settings.Normalize(o.Key) == key)) continue;
+            var source = settings.SourceOf(key);
+            if (source.StartsWith(EnvironmentPrefix, StringComparison.Ordinal) && OtherProgramsKeyPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal)))
+            {
+                settings.Remove(key);
+                continue;
+            }
+            var closest = KnownSettings.Closest(key);
+            throw new CommandLineException($"{source}: unknown setting \"{key}\"{(closest != null ? $" (did you mean \"{closest}\"?)" : "")}");
+        }
     }
 
     private LaunchOptions FromSettings(Settings settings, IReadOnlyDictionary<string, string> environment)
@@ -129,6 +168,10 @@ public sealed class Launcher(string programName)
                 throw new CommandLineException($"{settings.SourceOf("screenshot")}: \"{screenshot}\" must end in .png, .jpg or .jpeg");
             screenshot = FullPath(settings, "screenshot", screenshot);
         }
+        var font = settings.Get(FontKey);
+        if (font != null && FontLocator.SettingProblem(font) is { } fontProblem)
+            throw new CommandLineException($"{settings.SourceOf(FontKey)}: {fontProblem}");
+        var window = WindowOptions.FromSettings(settings);
         var dataDir = settings.Get("data_dir");
         if (dataDir != null && dataDir.Trim().Length == 0) throw new CommandLineException($"{settings.SourceOf("data_dir")}: the data directory is empty");
         return new LaunchOptions
@@ -141,6 +184,7 @@ public sealed class Launcher(string programName)
             Log = Flag("log"),
             Scene = scene,
             Screenshot = screenshot,
+            Window = window,
             Settings = settings,
         };
     }
@@ -164,7 +208,9 @@ public sealed class Launcher(string programName)
 
     /// <summary>Makes a host for <paramref name="options"/>: seeded world, log switches, settings, the data dir's store, the frontend.</summary>
     /// <exception cref="InvalidOperationException">A windowed run was asked for and this build has no window.</exception>
+    /// <exception cref="InvalidOperationException">A windowed run on a machine with no Japanese font, or no window can be opened.</exception>
     /// <exception cref="CommandLineException">The data directory cannot be created.</exception>
+    /// <exception cref="StoreUnavailableException">The saved data is there but cannot be opened now (locked, read-only, a full disk...).</exception>
     public EngineHost CreateHost(LaunchOptions options)
     {
         if (!options.Headless && WindowFrontend == null)
@@ -178,6 +224,14 @@ public sealed class Launcher(string programName)
             // Better to refuse than to let the player play a whole session that cannot be saved.
             throw new CommandLineException($"{options.Settings.SourceOf("data_dir")}: cannot use {options.DataDirectory} as the data directory ({e.Message})");
         }
+        // A window with no font to draw its text in would show a blank interface: better said before it opens.
+        Font.ConfigureDefault(options.Settings.Get(FontKey));
+        if (!options.Headless && Font.Default == null) throw new InvalidOperationException(FontLocator.NoJapaneseFont);
+        return NewHost(options, world => world.Store = KeyValueStore.Open(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), world.Log), announce: true);
+    }
+
+    private EngineHost NewHost(LaunchOptions options, Action<World> openStore, bool announce)
+    {
         var world = new World();
         try
         {
@@ -185,10 +239,10 @@ public sealed class Launcher(string programName)
             world.Log.ForceEnabled = options.Log;
             world.Random.Reseed(options.Seed);
             world.Settings = options.Settings;
-            world.Store = KeyValueStore.Open(Path.Combine(options.DataDirectory, KeyValueStore.DefaultFileName), world.Log);
+            openStore(world);
             var frontend = options.Headless ? new HeadlessFrontend() : WindowFrontend!(options, world);
             var host = new EngineHost(frontend, world);
-            HostCreated?.Invoke(host);
+            if (announce) HostCreated?.Invoke(host);
             return host;
         }
         catch
@@ -205,6 +259,12 @@ public sealed class Launcher(string programName)
         catch (InvalidOperationException e)
         {
             error.WriteLine($"{ProgramName}: {e.Message}");
+            return 1;
+        }
+        catch (StoreUnavailableException e)
+        {
+            error.WriteLine($"{ProgramName}: {e.Message}");
+            if (!options.Headless && StoreUnavailableScreen != null) ShowStoreUnavailable(options, e, error);
             return 1;
         }
         using (host)
@@ -227,6 +287,13 @@ public sealed class Launcher(string programName)
             using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(host)))
                 host.Run(frames);
             var code = 0;
+            var store = host.World.Store;
+            if (!store.Save())
+            {
+                // The game went on while saves failed (said once in the log); the player must hear that they are lost.
+                error.WriteLine($"{ProgramName}: {store.PendingCount} changed values could not be saved to {store.FilePath} ({store.SaveFailure})");
+                code = 1;
+            }
             if (options.Screenshot != null && !host.Frontend.SaveScreenshot(host.World, options.Screenshot))
             {
                 error.WriteLine($"{ProgramName}: the screenshot {options.Screenshot} was not saved");
@@ -234,6 +301,23 @@ public sealed class Launcher(string programName)
             }
             output.WriteLine(Summary(host, options));
             return code;
+        }
+    }
+
+    /// <summary>Opens the window on a store of the memory only (the file is never touched) and shows the game's notice until
+    /// the player closes it, or for the frames asked.</summary>
+    private void ShowStoreUnavailable(LaunchOptions options, StoreUnavailableException problem, TextWriter error)
+    {
+        try
+        {
+            using var host = NewHost(options, _ => { }, announce: false);
+            StoreUnavailableScreen!(host, problem);
+            host.Run(options.Frames ?? (options.Screenshot != null ? DefaultScreenshotFrames : null));
+            if (options.Screenshot != null) host.Frontend.SaveScreenshot(host.World, options.Screenshot);
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine($"{ProgramName}: {e.Message}");
         }
     }
 

@@ -46,14 +46,14 @@ public sealed partial class KeyValueStore
     private void OpenFile()
     {
         var path = FilePath!;
-        if (Directory.Exists(path)) throw new StoreUnavailableException(path, "a directory stands in its place");
+        if (Directory.Exists(path)) throw new StoreUnavailableException(path, StoreFault.Directory, "a directory stands in its place");
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StoreUnavailableException(path, $"its directory cannot be created ({e.Message})", e);
+            throw new StoreUnavailableException(path, WriteAccess.Problem(path) != null ? StoreFault.ReadOnly : StoreFault.Other, $"its directory cannot be created ({e.Message})", e);
         }
 
         try
@@ -66,13 +66,14 @@ public sealed partial class KeyValueStore
             Dispose();
             values.Clear();
             var aside = MoveAside(path, out var moveError)
-                ?? throw new StoreUnavailableException(path, $"it is damaged ({e.Message}) and cannot be moved aside ({moveError})", e);
+                ?? throw new StoreUnavailableException(path, StoreFault.Damaged, $"it is damaged ({e.Message}) and cannot be moved aside ({moveError})", e);
             MovedAsidePath = aside;
             log.Error($"The saved data {path} is damaged ({e.Message}); it was moved to {aside} and a fresh store was started.");
         }
         catch (SqliteException e)
         {
-            throw new StoreUnavailableException(path, WriteAccess.Problem(path) ?? Describe(e), e);
+            var (fault, why) = Classify(e, path);
+            throw new StoreUnavailableException(path, fault, why, e);
         }
 
         try
@@ -81,7 +82,8 @@ public sealed partial class KeyValueStore
         }
         catch (SqliteException e)
         {
-            throw new StoreUnavailableException(path, $"a fresh store cannot be created ({WriteAccess.Problem(path) ?? Describe(e)})", e);
+            var (fault, why) = Classify(e, path);
+            throw new StoreUnavailableException(path, fault, $"a fresh store cannot be created ({why})", e);
         }
     }
 
@@ -94,16 +96,22 @@ public sealed partial class KeyValueStore
         _ => false,
     };
 
-    private static string Describe(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    /// <summary>The kind of fault and a few words for the log; SQLite names a read-only disk a plain I/O error, so the
+    /// system is asked whether the file can be written.</summary>
+    private static (StoreFault, string) Classify(SqliteException e, string path)
     {
-        5 or 6 => "it is in use by another copy of the game",
-        8 => "it is read-only",
-        3 or 23 => "permission to use it was refused",
-        10 => $"the disk reported an I/O error ({e.Message})",
-        13 => "the disk is full",
-        14 => $"it cannot be opened for writing ({e.Message})",
-        _ => e.Message,
-    };
+        if (WriteAccess.Problem(path) is { } readOnly) return (StoreFault.ReadOnly, readOnly);
+        return (e.SqliteErrorCode & 0xFF) switch
+        {
+            5 or 6 => (StoreFault.Locked, "it is in use by another copy of the game"),
+            8 => (StoreFault.ReadOnly, "it is read-only"),
+            3 or 23 => (StoreFault.ReadOnly, "permission to use it was refused"),
+            10 => (StoreFault.DiskError, $"the disk reported an I/O error ({e.Message})"),
+            13 => (StoreFault.DiskFull, "the disk is full"),
+            14 => (StoreFault.Other, $"it cannot be opened for writing ({e.Message})"),
+            _ => (StoreFault.Other, e.Message),
+        };
+    }
 
     private void Connect(string path)
     {
@@ -219,7 +227,7 @@ public sealed partial class KeyValueStore
         catch (SqliteException e)
         {
             // Said once per run of failures, not at every save: the changes stay pending and every later save retries them.
-            var why = WriteAccess.Problem(FilePath!) ?? Describe(e);
+            var (_, why) = Classify(e, FilePath!);
             if (SaveFailure == null) log.Error($"Saving to {FilePath} failed ({why}); the changes are kept and written at the next save that succeeds.");
             SaveFailure = why;
             return false;

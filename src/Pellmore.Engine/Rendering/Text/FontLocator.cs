@@ -19,22 +19,40 @@ public static class FontLocator
         "C:\\Windows\\Fonts\\msgothic.ttc",
     ];
 
-    /// <summary>The first usable font file: <paramref name="setting"/> when it names an existing file, else fontconfig's
-    /// answer for Japanese, else the first existing known path; null when the machine has none.</summary>
+    /// <summary>The Debian package of the Japanese font the game is drawn with.</summary>
+    public const string DebianPackage = "fonts-ipafont-gothic";
+
+    /// <summary>What to tell a player whose machine has no Japanese font at all.</summary>
+    public const string NoJapaneseFont =
+        "no Japanese font was found (fontconfig and the usual font folders have none), so no text could be drawn; " +
+        "install the Debian package " + DebianPackage + " (apt-get install " + DebianPackage + "), or set font to a Japanese TrueType/OpenType file";
+
+    /// <summary>The font file to draw with: <paramref name="setting"/> when given (a bad one is never passed over for
+    /// another), else fontconfig's answer for Japanese, else the first existing known path; null when there is none.</summary>
     /// <param name="setting">The "font" setting, a path, or null.</param>
     /// <param name="log">Told why a candidate was passed over.</param>
     public static string? Find(string? setting, Action<string>? log = null)
     {
-        if (!string.IsNullOrWhiteSpace(setting))
-        {
-            if (IsFontFile(setting)) return Path.GetFullPath(setting);
-            log?.Invoke($"font setting '{setting}' is not a TrueType/OpenType file; looking for a Japanese font instead");
-        }
+        if (!string.IsNullOrWhiteSpace(setting)) return SettingProblem(setting) == null ? Path.GetFullPath(setting) : null;
         var fromFontconfig = AskFontconfig(log);
         if (fromFontconfig != null) return fromFontconfig;
         foreach (var p in KnownPaths)
             if (IsFontFile(p)) return p;
         return null;
+    }
+
+    /// <summary>Why the file <paramref name="path"/> cannot be the game's font, or null when it can.</summary>
+    public static string? SettingProblem(string path)
+    {
+        if (Directory.Exists(path)) return $"{path} is a directory, not a font file";
+        if (!File.Exists(path)) return $"{path} does not exist";
+        try
+        {
+            Font.Load(path);
+            return null;
+        }
+        catch (InvalidDataException e) { return e.Message.Replace("'", ""); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"{path} cannot be read ({e.Message})"; }
     }
 
     /// <summary>fontconfig's Japanese font; a proportional gothic (sans) face is preferred over a fixed-width one, as
