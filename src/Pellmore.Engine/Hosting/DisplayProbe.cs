@@ -4,12 +4,34 @@ namespace Pellmore.Engine.Hosting;
 
 /// <summary>Checks, before the window library is asked, that the X display opens and gives an OpenGL 3.3 core context.</summary>
 /// <remarks>
+/// The probe's display connection stays open until it is disposed, which the window does once it has its own: an X
+/// server resets when its last client leaves, and a window opened during that reset finds no display.
+/// </remarks>
+/// <remarks>
 /// The window library reports either failure with a warning and then crashes on a null window (a segmentation fault,
 /// no message). This asks the same libraries the same questions on a display connection of its own, with an X error
 /// handler in place so that a refused context is an answer instead of the end of the process.
 /// </remarks>
-public static unsafe partial class DisplayProbe
+public sealed unsafe partial class DisplayProbe : IDisposable
 {
+    private nint display;
+
+    private DisplayProbe(string? problem, nint display)
+    {
+        Problem = problem;
+        this.display = display;
+    }
+
+    /// <summary>Why no game window can be opened on this machine now, or null when it can (or this is not an X11 system).</summary>
+    public string? Problem { get; }
+
+    /// <summary>Closes the probe's display connection.</summary>
+    public void Dispose()
+    {
+        if (display != 0) XCloseDisplay(display);
+        display = 0;
+    }
+
     /// <summary>The OpenGL version the renderer needs (core profile).</summary>
     public static readonly Version Required = new(3, 3);
 
@@ -24,40 +46,45 @@ public static unsafe partial class DisplayProbe
 
     [ThreadStatic] private static int xErrors;
 
-    /// <summary>Why no game window can be opened on this machine now, or null when it can (or when this is not an X11 system).</summary>
-    public static string? Problem()
+    /// <summary>Asks the display; keep the answer until the window is open, then dispose it.</summary>
+    public static DisplayProbe Run()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!OperatingSystem.IsLinux()) return new DisplayProbe(null, 0);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            return new DisplayProbe(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "no display to open a window on (DISPLAY is not set; run under xvfb-run, or use --headless)"
-                : null;
+                : null, 0);
         try
         {
             return Probe();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return $"the X11/OpenGL libraries cannot be loaded ({e.Message}); install libgl1 and libx11-6";
+            return new DisplayProbe($"the X11/OpenGL libraries cannot be loaded ({e.Message}); install libgl1 and libx11-6", 0);
         }
     }
 
-    private static string? Probe()
+    private static DisplayProbe Probe()
     {
         // The name Xlib itself goes by (the C environment's DISPLAY), so the message names the display that failed.
         var name = Marshal.PtrToStringUTF8(XDisplayName(null)) ?? "?";
         var display = XOpenDisplay(null);
-        if (display == 0) return $"the display {name} cannot be opened (no X server answers there; check DISPLAY, or use --headless)";
+        // An X server refuses connections for a moment while it resets after its last client left.
+        for (var attempt = 0; display == 0 && attempt < 20; attempt++)
+        {
+            Thread.Sleep(50);
+            display = XOpenDisplay(null);
+        }
+        if (display == 0) return new DisplayProbe($"the display {name} cannot be opened (no X server answers there; check DISPLAY, or use --headless)", 0);
         var previous = XSetErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&OnXError);
         try
         {
-            return CheckContext(display, name);
+            return new DisplayProbe(CheckContext(display, name), display);
         }
         finally
         {
             XSync(display, 0);
             XSetErrorHandler(previous);
-            XCloseDisplay(display);
         }
     }
 

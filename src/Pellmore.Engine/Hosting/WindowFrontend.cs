@@ -34,10 +34,13 @@ public sealed class WindowFrontend : IFrontend
         try
         {
             // The window library crashes where it cannot open a display or an OpenGL 3.3 context: ask first.
-            if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            using (var probe = DisplayProbe.Run())
+            {
+                if (probe.Problem is { } problem) throw new InvalidOperationException(problem);
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+                Raylib.InitWindow(options.Width, options.Height, options.Title);
+            }
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3?)");
             // Escape is the game's back key, never a way out of the program.
             Raylib.SetExitKey(KeyboardKey.Null);

@@ -32,6 +32,14 @@ public sealed class LauncherTests : IDisposable
     [InlineData("--set novalue", "--set")]
     [InlineData("launch", "launch")]
     [InlineData("--headless stray", "stray")]
+    [InlineData("--set window_width=wide", "--set window_width")]
+    [InlineData("--set window_height=50", "--set window_height")]
+    [InlineData("--set fullscreen=maybe", "--set fullscreen")]
+    [InlineData("--set font=/nonexistent/font.ttf", "/nonexistent/font.ttf does not exist")]
+    [InlineData("--set font=/etc/passwd", "/etc/passwd is not a TrueType/OpenType font file")]
+    [InlineData("--set font=/tmp", "/tmp is a directory")]
+    [InlineData("--set sede=7", "unknown setting \"sede\" (did you mean \"seed\"?)")]
+    [InlineData("--set window_widht=500", "did you mean \"window_width\"?")]
     public void ABadOptionExitsTwoNamingIt(string args, string named)
     {
         var code = Run(new Launcher("pellmore"), Env(), args.Split(' '));
@@ -67,7 +75,11 @@ public sealed class LauncherTests : IDisposable
         File.WriteAllText(Path.Combine(config, "settings.json"),
             """{ "seed": 1, "data_dir": "/from/file", "store_url_android": "file-link", "window": { "width": 540 } }""");
         var launcher = new Launcher("pellmore");
-        var env = Env(("XDG_CONFIG_HOME", Path.Combine(home, "cfg")), ("PELLMORE_SEED", "2"), ("PELLMORE_DATA_DIR", Path.Combine(home, "env")));
+        launcher.KnownSettings.Add("store_url_android", "a key of the program's own").Add("window.width", "a nested one");
+        launcher.OtherProgramsKeyPrefixes.AddRange(["server_", "test_"]);
+        // The server's and the test tools' variables share the prefix and are no settings of a run.
+        var env = Env(("XDG_CONFIG_HOME", Path.Combine(home, "cfg")), ("PELLMORE_SEED", "2"), ("PELLMORE_DATA_DIR", Path.Combine(home, "env")),
+            ("PELLMORE_SERVER_APP_KEY", "k"), ("PELLMORE_TEST_POSTGRES", "Host=x"));
 
         var options = launcher.ParseOptions(["--seed", "3"], env);
 
@@ -76,6 +88,27 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal("file-link", options.Settings.GetString("store_url_android"));
         Assert.Equal(540, options.Settings.GetInt("window.width", 0));
         Assert.Equal(2, launcher.ParseOptions([], env).Seed);
+        Assert.False(options.Settings.Contains("server_app_key"));
+    }
+
+    [Theory]
+    [InlineData("file", "{ \"seeed\": 4 }", "settings.json: seeed")]
+    [InlineData("file", null, "is a directory, not a settings file")]
+    [InlineData("env", "PELLMORE_FRAMS", "PELLMORE_FRAMS: unknown setting \"frams\" (did you mean \"frames\"?)")]
+    public void AnUnknownKeyOrASettingsFileThatIsNoFileIsABadSetting(string where, string? text, string said)
+    {
+        var config = Path.Combine(home, ".config", "pellmore", "settings.json");
+        var env = Env();
+        if (where == "env") env[text!] = "9";
+        else if (text == null) Directory.CreateDirectory(config);
+        else
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(config)!);
+            File.WriteAllText(config, text);
+        }
+        Assert.Equal(2, Run(new Launcher("pellmore"), env, "--headless", "--frames", "1", "--data-dir", Path.Combine(home, "d")));
+        Assert.Contains(said, error.ToString());
+        Assert.False(Directory.Exists(Path.Combine(home, "d")), "nothing is created before the settings are good");
     }
 
     [Fact]

@@ -89,13 +89,12 @@ public class ImagingTests
     }
 
     [Fact]
-    public void LocatorPrefersAnExistingSettingAndFallsBackOtherwise()
+    public void LocatorTakesTheSettingAndNeverPassesABadOneOverForAnother()
     {
         var found = FontLocator.Find(null);
         Assert.NotNull(found);
         Assert.Equal(found, FontLocator.Find(found));
-        var messages = new List<string>();
-        Assert.Equal(found, FontLocator.Find("/nonexistent/font.ttf", messages.Add));
-        Assert.Single(messages);
+        Assert.Null(FontLocator.Find("/nonexistent/font.ttf"));
+        Assert.Contains("/nonexistent/font.ttf does not exist", FontLocator.SettingProblem("/nonexistent/font.ttf"));
     }
 }

@@ -49,11 +49,11 @@ public sealed class Font
     public static Font Load(string path)
     {
         var bytes = File.ReadAllBytes(path);
-        if (bytes.Length < 12) throw new InvalidDataException($"'{path}' is not a font file");
+        if (bytes.Length < 12) throw new InvalidDataException($"'{path}' is not a TrueType/OpenType font file");
         uint tag = (uint)(bytes[0] << 24 | bytes[1] << 16 | bytes[2] << 8 | bytes[3]);
         // TrueType 1.0, 'true', 'OTTO' (CFF) and 'ttcf' collections are what the rasteriser reads.
         if (tag is not (0x00010000u or 0x74727565u or 0x4F54544Fu or 0x74746366u))
-            throw new InvalidDataException($"'{path}' is not a TrueType/OpenType font");
+            throw new InvalidDataException($"'{path}' is not a TrueType/OpenType font file");
         return new Font(bytes, Path.GetFileName(path));
     }
 
