@@ -12,7 +12,7 @@ public static class SimulateCommand
     public const string NAME = "simulate";
 
     public static void Register(Launcher _launcher) => _launcher.Commands.Add(NAME,
-        "simulate [--seed N] [--stage S] [--hold H1,H2] [--kick-at T1,T2] [--script FILE]: play one game headless, print {\"stage\",\"right\",\"left\",\"total\",\"frames\"} as JSON",
+        "simulate [--seed N] [--stage S] [--hold H1,H2] [--kick-at T1,T2] [--script FILE] [--games N] [--save]: play games headless, print {\"stage\",\"right\",\"left\",\"total\",\"frames\"} as JSON",
         Run);
 
     /// <summary>Runs the command; a bad value or script ends it with exit code 2 and a message that names it.</summary>
@@ -23,11 +23,15 @@ public static class SimulateCommand
         IReadOnlyList<float>? kickAts = null;
         string? scriptFile = null;
         var help = false;
+        var games = 1;
+        var save = false;
         var extra = new OptionSet()
             .Value("--stage", "S", $"play stage S (0 to {StageCatalogue.Stages.Count - 1}); default: drawn from the seed", v => stage = Stage(v))
             .Value("--hold", "H1,H2", "hold the swing button from the start of each kick for H seconds", v => holds = Seconds("--hold", v))
             .Value("--kick-at", "T1,T2", "touch the kick button T seconds after each kick starts (default: the time limit kicks)", v => kickAts = Seconds("--kick-at", v))
-            .Value("--script", "FILE", "a JSON script {\"kicks\":[{\"hold\":[[t0,t1],…],\"kick\":t},…]}, times from the start of each kick", v => scriptFile = v);
+            .Value("--script", "FILE", "a JSON script {\"kicks\":[{\"hold\":[[t0,t1],…],\"kick\":t},…]}, times from the start of each kick", v => scriptFile = v)
+            .Int("--games", "N", "play N games one after another, the seed one higher each time (default 1)", v => games = v, min: 1)
+            .Flag("--save", "keep each game's best and points in the data dir's saved data, as the result screen does; a game's line, with \"best\" and \"points\", is printed once they are saved", () => save = true);
         var options = _ctx.ParseOptions(extra);
         if (options.Help) help = true;
         if (help)
@@ -52,9 +56,23 @@ public static class SimulateCommand
         else script = KickScript.FromLists(holds, kickAts);
         // Without --seed the game is still repeatable: seed 0.
         var seed = options.SeedGiven ? options.Seed : 0;
-        using var simulation = MainGameSimulation.Start(seed, stage, script);
-        var result = simulation.Run();
-        _ctx.Out.WriteLine(result.ToJson());
+        for (var i = 0; i < games; i++)
+        {
+            using var simulation = MainGameSimulation.Start(unchecked(seed + i), stage, script);
+            var result = simulation.Run();
+            if (!save)
+            {
+                _ctx.Out.WriteLine(result.ToJson());
+                continue;
+            }
+            var line = SimulationRecord.Save(simulation.World, options.DataDirectory, result, out var failure);
+            if (line == null)
+            {
+                _ctx.Error.WriteLine($"pellmore {NAME}: {failure}");
+                return 1;
+            }
+            _ctx.Out.WriteLine(line);
+        }
         return 0;
     }
 

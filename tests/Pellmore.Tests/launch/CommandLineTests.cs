@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pellmore.Engine.Storage;
 
 namespace Pellmore.Tests.launch;
 
@@ -42,5 +43,39 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Contains("--frames", error);
+    }
+
+    /// <summary>A second copy of the game over the same saved data stops with the reason; the first player's creator id
+    /// is never replaced by a stranger's.</summary>
+    [Fact]
+    public void SavedDataInUseStopsTheRunWithExitOneAndTheCreatorIdStays()
+    {
+        var data = Path.Combine(dir, "D");
+        Assert.Equal(0, Pellmore("--headless", "--frames", "60", "--data-dir", data).Code);
+        var file = Path.Combine(data, KeyValueStore.DefaultFileName);
+        string id;
+        using (var store = KeyValueStore.Open(file))
+        {
+            id = store.GetString("DEFINE_CREATOR_ID");
+            Assert.Equal(20, id.Length);
+            var (code, output, error) = Pellmore("--headless", "--frames", "60", "--data-dir", data);
+            Assert.Equal(1, code);
+            Assert.Equal("", output);
+            Assert.Contains($"the saved data {file} cannot be opened: it is in use by another copy of the game", error);
+        }
+        Assert.Equal(0, Pellmore("--headless", "--frames", "60", "--data-dir", data).Code);
+        using var after = KeyValueStore.Open(file);
+        Assert.Equal(id, after.GetString("DEFINE_CREATOR_ID"));
+    }
+
+    [Theory]
+    [InlineData("backend_app_key=k", 0, "")]
+    [InlineData("backend_url=http://127.0.0.1:1", 2, "unknown setting \"backend_url\" (did you mean \"backend\"?)")]
+    [InlineData("store_url_androd=x", 2, "did you mean \"store_url_android\"?")]
+    public void TheGamesOwnSettingsAreKnownAndATypoNamesTheClosest(string set, int expected, string said)
+    {
+        var (code, _, error) = Pellmore("--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "D"), "--set", set);
+        Assert.Equal(expected, code);
+        Assert.Contains(said, error);
     }
 }
