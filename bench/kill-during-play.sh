@@ -13,10 +13,12 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 kills=${1:-1000}
 workers=${2:-8}
-bin=src/Pellmore/bin/Release/net10.0/pellmore
-dotnet build src/Pellmore -c Release -v quiet -nologo >/dev/null
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+# A copy of the build, so a build made meanwhile does not change the program under test.
+dotnet build src/Pellmore -c Release -v quiet -nologo >/dev/null
+cp -r src/Pellmore/bin/Release/net10.0 "$work/bin"
+bin=$work/bin/pellmore
 
 # Reads the store the way any SQLite reader would: "integrity points best".
 check() {
