@@ -1,11 +1,7 @@
 using Pellmore.Cli;
 using Pellmore.Content.Demo;
-using Pellmore.Data;
 using Pellmore.Engine.Hosting;
 using Pellmore.Hosting;
-using Pellmore.Online;
-using Pellmore.Screens;
-using Pellmore.Platform;
 
 // pellmore: the game's command line. Each block hands the launcher what one part of the game offers; the launcher
 // parses the options, merges the settings, opens the data dir and runs the frame loop (see --help).
@@ -31,15 +27,7 @@ launcher.WindowFrontend = (options, _) => new WindowFrontend(options.Window with
 // Saved data that is there but cannot be opened now: the window says why, and the game does not start over it.
 launcher.StoreUnavailableScreen = StoreProblemNotice.Show;
 
-// The game's own settings, next to the engine's: any other key is refused, naming the closest. The ranking server's
-// variables (PELLMORE_SERVER_*) and the test tools' (PELLMORE_TEST_*) share the prefix and are left to them.
-launcher.OtherProgramsKeyPrefixes.AddRange(["server_", "test_"]);
-launcher.KnownSettings
-    .Add(BackendSetup.SETTING_APP_KEY, "application key of that server")
-    .Add(BackendSetup.SETTING_CLIENT_KEY, "client key of that server")
-    .Add(Define.SETTING_URL_ANDROID_STORE, "link to the game's store page")
-    .Add(Define.SETTING_URL_COMMON_STORE, "web link to the game's store page")
-    .Add(Scene_Title.SETTING_MAKER_SITE, "the maker's site, opened from the title")
-    .Add(RankingManager.SETTING_PRIVACY_POLICY_URL, "the privacy policy, linked from the ranking");
+// The game's own settings, next to the engine's: any other key is refused, naming the closest.
+GameSettings.Register(launcher);
 
 return launcher.Run(args);

@@ -133,9 +133,12 @@ public sealed class Launcher(string programName)
     /// <summary>Every setting must be a known one: a typo in a key would otherwise be a setting silently not applied.</summary>
     private void CheckKeys(Settings settings)
     {
+        // The game's own options each set a setting: those keys are known too.
+        foreach (var o in SettingOptions)
+            if (!KnownSettings.Contains(o.Key)) KnownSettings.Add(o.Key, o.Help);
         foreach (var key in settings.Keys.ToList())
         {
-            if (KnownSettings.Contains(key) || SettingOptions.Any(o => Settings.Normalize(o.Key) == key)) continue;
+            if (KnownSettings.Contains(key)) continue;
             var source = settings.SourceOf(key);
             if (source.StartsWith(EnvironmentPrefix, StringComparison.Ordinal) && OtherProgramsKeyPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal)))
             {

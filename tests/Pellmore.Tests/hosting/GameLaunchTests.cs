@@ -33,7 +33,8 @@ public sealed class GameLaunchTests : IDisposable
         string[] args = scene == null
             ? ["--headless", "--frames", "60", "--data-dir", dataDir]
             : ["--headless", "--frames", "60", "--data-dir", dataDir, "--scene", scene];
-        var code = launcher.Run(args, TextWriter.Null, TextWriter.Null);
+        // An environment of its own: the developer's settings and variables are no part of the test.
+        var code = launcher.Run(args, TextWriter.Null, TextWriter.Null, new Dictionary<string, string> { ["HOME"] = dataDir });
 
         Assert.Equal(0, code);
         Assert.Equal(expected, now);

@@ -1,0 +1,28 @@
+using Pellmore.Data;
+using Pellmore.Engine.Hosting;
+using Pellmore.Online;
+using Pellmore.Platform;
+using Pellmore.Screens;
+
+namespace Pellmore.Hosting;
+
+/// <summary>The game's own settings, told to the launcher next to the engine's: a key that is neither is refused with the
+/// closest known one, so a typo in settings.json or --set never passes as a setting silently not applied.</summary>
+public static class GameSettings
+{
+    /// <summary>Environment variables of the ranking server (PELLMORE_SERVER_*) and of the test tools (PELLMORE_TEST_*)
+    /// share the game's prefix; they are theirs, not settings of a game run.</summary>
+    public static readonly string[] OTHER_PROGRAMS_KEY_PREFIXES = ["server_", "test_"];
+
+    public static void Register(Launcher _launcher)
+    {
+        _launcher.OtherProgramsKeyPrefixes.AddRange(OTHER_PROGRAMS_KEY_PREFIXES);
+        _launcher.KnownSettings
+            .Add(BackendSetup.SETTING_APP_KEY, "application key of the ranking server")
+            .Add(BackendSetup.SETTING_CLIENT_KEY, "client key of the ranking server")
+            .Add(Define.SETTING_URL_ANDROID_STORE, "link to the game's store page")
+            .Add(Define.SETTING_URL_COMMON_STORE, "web link to the game's store page")
+            .Add(Scene_Title.SETTING_MAKER_SITE, "the maker's site, opened from the title")
+            .Add(RankingManager.SETTING_PRIVACY_POLICY_URL, "the privacy policy, linked from the ranking");
+    }
+}
