@@ -1,3 +1,4 @@
+using Pellmore.Engine.Hosting;
 using Pellmore.Engine.Logging;
 using Pellmore.Engine.Storage;
 
@@ -108,6 +109,33 @@ public sealed class StoreFaultTests : IDisposable
         using var again = KeyValueStore.Open(FilePath, log);
         Assert.Equal(4400, again.GetInt("HAVE_POINT"));
         Assert.Equal("k3v9QxT2mWb7Rz5Ha8Lp", again.GetString("DEFINE_CREATOR_ID"));
+    }
+
+    /// <summary>A run whose saves still fail at its end does not end as a success: it names what was not saved.</summary>
+    [Fact]
+    public void ARunEndingWithUnsavedChangesExitsOneAndSaysSo()
+    {
+        WriteProfile();
+        var launcher = new Launcher("pellmore");
+        launcher.Scenes.Register("writer", "writes and saves every frame", host =>
+        {
+            disk.Fill();
+            host.FrameEnded += h =>
+            {
+                h.World.Store.SetString("PAD", new string('x', 64 * 1024) + h.FramesRun);
+                h.World.Store.Save();
+            };
+        });
+        var error = new StringWriter();
+
+        var code = launcher.Run(["--headless", "--frames", "3", "--scene", "writer", "--data-dir", Path.GetDirectoryName(FilePath)!],
+            TextWriter.Null, error, new Dictionary<string, string> { ["HOME"] = disk.Root });
+
+        Assert.Equal(1, code);
+        Assert.Contains($"could not be saved to {FilePath} (the disk is full)", error.ToString());
+        disk.Free();
+        using var again = KeyValueStore.Open(FilePath, log);
+        AssertProfile(again);
     }
 
     /// <summary>Only a damaged file goes aside, whole, under a name the error gives; a fresh store takes its place.</summary>

@@ -37,8 +37,18 @@ public static class FontLocator
         var fromFontconfig = AskFontconfig(log);
         if (fromFontconfig != null) return fromFontconfig;
         foreach (var p in KnownPaths)
-            if (IsFontFile(p)) return p;
+            if (IsJapaneseFontFile(p)) return p;
         return null;
+    }
+
+    /// <summary>The game's text is Japanese: a font without kana would draw it blank.</summary>
+    private static bool HasJapanese(Font font) => font.HasGlyph(0x3042) && font.HasGlyph(0x30A2);
+
+    private static bool IsJapaneseFontFile(string path)
+    {
+        if (!IsFontFile(path)) return false;
+        try { return HasJapanese(Font.Load(path)); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Why the file <paramref name="path"/> cannot be the game's font, or null when it can.</summary>
@@ -48,8 +58,7 @@ public static class FontLocator
         if (!File.Exists(path)) return $"{path} does not exist";
         try
         {
-            Font.Load(path);
-            return null;
+            return HasJapanese(Font.Load(path)) ? null : $"{path} has no Japanese characters (no あ), so the game's text would not show";
         }
         catch (InvalidDataException e) { return e.Message.Replace("'", ""); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"{path} cannot be read ({e.Message})"; }
@@ -78,8 +87,9 @@ public static class FontLocator
             }
             if (best != null) return best;
         }
+        // fc-match always answers with its best font, Japanese or not: only one that can draw kana will do.
         var matched = Run("fc-match", ["-f", "%{file}", ":lang=ja"], log)?.Trim();
-        return matched != null && IsFontFile(matched) ? matched : null;
+        return matched != null && IsJapaneseFontFile(matched) ? matched : null;
     }
 
     private static string? Run(string program, string[] args, Action<string>? log)
