@@ -294,7 +294,7 @@ public sealed class Launcher(string programName)
             if (!store.Save())
             {
                 // The game went on while saves failed (said once in the log); the player must hear that they are lost.
-                error.WriteLine($"{ProgramName}: {store.PendingCount} changed values could not be saved to {store.FilePath} ({store.SaveFailure})");
+                error.WriteLine($"{ProgramName}: {store.PendingCount} changed {(store.PendingCount == 1 ? "value" : "values")} could not be saved to {store.FilePath} ({store.SaveFailure})");
                 code = 1;
             }
             if (options.Screenshot != null && !host.Frontend.SaveScreenshot(host.World, options.Screenshot))
