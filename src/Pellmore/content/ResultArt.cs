@@ -192,8 +192,16 @@ public static class ResultArt
         var r = new RectF(4, 4, w - 8, h - 14);
         c.DrawButton(r, 26, _fill, _edge, 9, INK, 4, SHADOW);
         c.FillRoundedRectGradient(new RectF(r.X + 16, r.Y + 7, r.Width - 32, 16), 8, Color.FromHex("#FFFFFF80"), Color.FromHex("#FFFFFF00"));
-        const float size = 38f, iconW = 46f;
+        const float iconW = 46f;
+        var size = 38f;
         var textW = _font == null ? 0f : PixelCanvas.MeasureText(_font, _text, size);
+        // A long word on a small button gets smaller type, so it keeps clear of the edges.
+        var room = r.Width - 44f - iconW - 8f;
+        if (_font != null && textW > room)
+        {
+            size *= room / textW;
+            textW = PixelCanvas.MeasureText(_font, _text, size);
+        }
         var left = r.CenterX - (textW + iconW + 8) / 2;
         var cy = r.Y + (r.Height - 9) / 2f;
         DrawIcon(c, _icon, left + iconW / 2, cy, _ink);
