@@ -53,6 +53,23 @@ public sealed partial class Scene_SkinSelect
         haveText?.SetActive(!Define.IsEnglishLanguage());
     }
 
+    /// <summary>Shows the cells near the view and hides the rest (after this frame's scroll).</summary>
+    private void ShowCellsInView()
+    {
+        if (!isGridBuilt || skinBtnCreateAnchor == null) return;
+        // The grid's middle, in the anchor's space: the scroll view's own position (the content's parent).
+        var parent = scrollManager?.GetScrollObjParent() ?? skinBtnCreateAnchor.Transform.Parent?.GameObject;
+        var middle = parent != null ? skinBtnCreateAnchor.Transform.InverseTransformPoint(parent.Transform.Position).X : 0f;
+        foreach (var button in selectSkinBtn) ShowIfNear(button.GameObject, middle);
+        if (comingSoon != null) ShowIfNear(comingSoon, middle);
+    }
+
+    private void ShowIfNear(GameObject _cell, float _middle)
+    {
+        var near = MathF.Abs(_cell.Transform.LocalPosition.X - _middle) <= CELL_SHOW_HALF_WIDTH;
+        if (_cell.ActiveSelf != near) _cell.SetActive(near);
+    }
+
     /// <summary>Each arrival: the saved skin in the preview and under the frame, fresh locks and points, ads, and the grid at its start.</summary>
     private void Arrive()
     {

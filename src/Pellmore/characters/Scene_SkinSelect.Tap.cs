@@ -107,16 +107,9 @@ public sealed partial class Scene_SkinSelect
         AdManager.Instance?.PlayVideoAds(success =>
         {
             if (!success) return;
-            AwardPoints(GameDataParams.VIDEO_AD_POINT);
+            if (PointGetProduction.Instance is { } award) award.Play(GameDataParams.VIDEO_AD_POINT, true, null, 0f, true);
             UpdatePoint();
         }, false);
-    }
-
-    /// <summary>Adds <paramref name="_points"/> (saved) with the point sound.</summary>
-    private static void AwardPoints(int _points)
-    {
-        GameSaveData.AddHavePoint(_points, true);
-        AudioManager.Instance?.SePlay(SE_INDEX.POINT_GET);
     }
 
     private void PlayUnlockEffect()

@@ -42,6 +42,8 @@ public sealed partial class Scene_SkinSelect : BehaviourExtension
     public List<GameObject> debugBtn = [];
     /// <summary>The line under the preview that says what a tap on the shown skin does; optional.</summary>
     public TextMesh? previewCaption;
+    /// <summary>Cells further than this from the grid's middle, sideways, are out of view and hidden, so they cost no drawing. Default value: 600.</summary>
+    public float CELL_SHOW_HALF_WIDTH = 600f;
 
     // State.
     /// <summary>The created cells, by display position.</summary>
@@ -92,6 +94,7 @@ public sealed partial class Scene_SkinSelect : BehaviourExtension
     protected override void LateUpdate()
     {
         if (TouchManager.Instance is { } touch && touch.CheckTouchDown(0)) wasScrollingAtTouchDown = scrollManager?.isScroll ?? false;
+        ShowCellsInView();
     }
 
     /// <summary>The return button, and the back key: back to the title (ignored while a dialog is up).</summary>

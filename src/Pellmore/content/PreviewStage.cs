@@ -74,14 +74,15 @@ public static class PreviewStage
         rim.ReceiveShadows = false;
         // The torus lies in its XY plane; the rim lies flat on the table.
         rim.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        // Little lamps round the base, as on a stage.
+        // Little lamps round the base, as on a stage: one mesh, one draw.
         var lamp = MeshPrimitives.Sphere(0.035f, 10, 6);
-        var lampMat = new Material(Shader.Unlit, "lamp") { Color = Color.FromHex("#FFE27A") };
+        var lamps = new MeshBuilder();
         for (var i = 0; i < 16; i++)
         {
             var a = i * MathF.Tau / 16f;
-            Scene.Mesh(table, "Lamp" + i, lamp, lampMat, new Vector3(MathF.Sin(a) * (RADIUS + 0.07f), 0.09f, MathF.Cos(a) * (RADIUS + 0.07f)));
+            lamps.AddMesh(lamp, Matrix4x4.CreateTranslation(MathF.Sin(a) * (RADIUS + 0.07f), 0.09f, MathF.Cos(a) * (RADIUS + 0.07f)));
         }
+        Scene.Mesh(table, "Lamps", lamps.ToMesh("lamps"), new Material(Shader.Unlit, "lamp") { Color = Color.FromHex("#FFE27A") });
     }
 
     /// <summary>A small playground swing: two A-frames, a top bar, chains down to a plank seat.</summary>
@@ -91,20 +92,21 @@ public static class PreviewStage
         var frameMat = Scene.Lit(Color.FromHex("#E8543A"), "mini swing");
         var bar = Scene.Mesh(swing, "Bar", MeshPrimitives.Cylinder(0.035f, HALF_WIDTH * 2f + 0.14f, 12), Scene.Lit(Color.FromHex("#FF9F1C"), "mini bar"), new Vector3(0f, BAR, 0f));
         bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var posts = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
             foreach (var depth in new[] { -1f, 1f })
             {
                 var foot = new Vector3((HALF_WIDTH + 0.05f) * side, 0f, 0.42f * depth);
                 var top = new Vector3(HALF_WIDTH * side, BAR, 0f);
-                var post = Scene.Mesh(swing, "Post", MeshPrimitives.Cylinder(0.03f, Vector3.Distance(foot, top), 10), frameMat, (foot + top) / 2f);
-                post.Transform.LocalRotation = SwingBuilder.FromUp(top - foot);
+                var place = Matrix4x4.CreateFromQuaternion(SwingBuilder.FromUp(top - foot)) * Matrix4x4.CreateTranslation((foot + top) / 2f);
+                posts.AddMesh(MeshPrimitives.Cylinder(0.03f, Vector3.Distance(foot, top), 10), place);
             }
-        var chainMat = Scene.Lit(Color.FromHex("#D5DCE6"), "mini chain");
+        Scene.Mesh(swing, "Posts", posts.ToMesh("mini swing posts"), frameMat);
+        var length = BAR - SEAT;
+        var chains = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
-        {
-            var length = BAR - SEAT;
-            Scene.Mesh(swing, "Chain", MeshPrimitives.Cylinder(0.012f, length, 6), chainMat, new Vector3(SwingBuilder.CHAIN_X * side, SEAT + length / 2f, 0f));
-        }
+            chains.AddMesh(MeshPrimitives.Cylinder(0.012f, length, 6), Matrix4x4.CreateTranslation(SwingBuilder.CHAIN_X * side, SEAT + length / 2f, 0f));
+        Scene.Mesh(swing, "Chains", chains.ToMesh("mini chains"), Scene.Lit(Color.FromHex("#D5DCE6"), "mini chain"));
         Scene.Mesh(swing, "Plank", MeshPrimitives.Box(new Vector3(0.7f, 0.05f, 0.28f)), Scene.Lit(Color.FromHex("#B07A45"), "mini seat"), new Vector3(0f, SEAT - 0.025f, 0f));
     }
 
@@ -113,12 +115,15 @@ public static class PreviewStage
     {
         var star = MeshPrimitives.LowPolySphere(0.05f, 0);
         var colours = new[] { "#FFEB04", "#FF8FB8", "#7FE0C1", "#5BB8F5" };
+        // One mesh, its colours in the vertices: one draw for all eight.
+        var stars = new MeshBuilder();
         for (var i = 0; i < 8; i++)
         {
             var a = i * MathF.Tau / 8f + 0.2f;
-            var mat = new Material(Shader.Unlit, "star") { Color = Color.FromHex(colours[i % colours.Length]) };
-            Scene.Mesh(_pivot, "Star" + i, star, mat, new Vector3(MathF.Sin(a) * (RADIUS - 0.18f), 0.08f + 0.05f * (i % 2), MathF.Cos(a) * (RADIUS - 0.18f)));
+            stars.Color = Color.FromHex(colours[i % colours.Length]);
+            stars.AddMesh(star, Matrix4x4.CreateTranslation(MathF.Sin(a) * (RADIUS - 0.18f), 0.08f + 0.05f * (i % 2), MathF.Cos(a) * (RADIUS - 0.18f)));
         }
+        Scene.Mesh(_pivot, "Stars", stars.ToMesh("stars"), new Material(Shader.Unlit, "stars"));
     }
 
     /// <summary>A soft cone of warm light from above onto the turntable.</summary>

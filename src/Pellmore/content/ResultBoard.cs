@@ -114,7 +114,9 @@ public static class ResultBoard
         return new Built(result, points, title, retry, ranking, share);
     }
 
-    private static PointGetProduction BuildPoints(GameObject _root, SpriteCollection _art)
+    /// <summary>The points award on <paramref name="_root"/>: a pill with the coin and the number, sliding in from the left at <see cref="POINT_Y"/> below it.</summary>
+    /// <remarks>The skin select screen shows its video points with the same award.</remarks>
+    public static PointGetProduction BuildPoints(GameObject _root, SpriteCollection _art)
     {
         var production = _root.AddComponent<PointGetProduction>();
         var anchor = Scene.Child(_root, "PointAnchor", new Vector3(POINT_START_X, POINT_Y, 0f));

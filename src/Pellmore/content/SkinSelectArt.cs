@@ -49,7 +49,7 @@ public static class SkinSelectArt
         b.Add("counter_back", Pill(260, 76, Color.White, INK), new Vector4(38, 38, 38, 38));
         b.Add("caption_back", Pill(120, 56, INK with { A = 0.72f }, Color.Clear), new Vector4(28, 28, 28, 28));
         b.Add("btn_video_point", VideoPointButton(font));
-        b.Add("title_ribbon", Ribbon(font, "スキン", 214, 82));
+        b.Add("title_ribbon", Ribbon(font, "きせかえ", 214, 82));
         b.Add("scroll_track", Pill(120, 20, INK with { A = 0.25f }, Color.Clear), new Vector4(10, 10, 10, 10));
         b.Add("scroll_knob", Pill(120, 28, ACCENT, INK), new Vector4(14, 14, 14, 14));
         b.Add("grid_panel", Panel(), new Vector4(40, 40, 40, 40));
@@ -216,7 +216,7 @@ public static class SkinSelectArt
         c.FillPolygon(right, Color.FromHex("#D9B800"));
         var band = new RectF(18, 6, _w - 36, _h - 22);
         c.DrawPanel(band, 16, ACCENT, INK, 4, SHADOW, new Vector2(0, 4), 4);
-        if (_font != null) c.DrawTextOutlined(_font, _text, _w / 2f, band.Y + (band.Height - 46) / 2 - 2, 46, Color.White, INK, 4, TextAlign.Center);
+        if (_font != null) c.DrawTextOutlined(_font, _text, _w / 2f, band.Y + (band.Height - 40) / 2 - 2, 40, Color.White, INK, 4, TextAlign.Center);
         return c;
     }
 

@@ -64,11 +64,9 @@ public static partial class SkinSelectScene
         figure.Layer = FIGURE_LAYER;
         figure.Transform.LocalScale = new Vector3(FIGURE_SCALE, FIGURE_SCALE, FIGURE_SCALE);
         figure.Transform.LocalEulerAngles = FIGURE_TURN;
-        var style = CharacterRig.Build(figure, new Material(Shader.Character, "cell character"));
-        // The blob shadow falls on a stage floor; the card is the figure's floor here.
-        if (style.GetComponent<BlobShadow>() is { } shadow) shadow.Enabled = false;
-        foreach (var r in style.arrayTargetMeshRenderer) r.ReceiveShadows = false;
-        button.character = style;
+        // Fifty-odd figures are on the screen at once: each is a baked, light copy of the model (no blob shadow either:
+        // the card is its floor).
+        button.character = FigureBaker.Bake(figure);
 
         var veil = Sprite(card.GameObject, "Lock", _art, "lock_veil", Vector3.Zero, FRONT_LAYER, ORDER_VEIL);
         button.lockObjBack = veil.GameObject;

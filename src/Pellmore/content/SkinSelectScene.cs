@@ -35,6 +35,7 @@ public static partial class SkinSelectScene
     public const float GRID_TOP_ROW_Y = -190f;
     /// <summary>The preview's area on screen (where a touch grabs the figure).</summary>
     public static readonly Vector4 PREVIEW_AREA = new(-375f, 540f, 375f, -60f);
+    public const float PREVIEW_CENTRE_Y = 250f;
 
     // Draw order of the 2D pieces inside their layers.
     public const int ORDER_PANEL = 0;
@@ -76,6 +77,9 @@ public static partial class SkinSelectScene
         scene.previewCaption = PreviewCaption(ui, art);
         BuildGrid(ui, art, scene);
         scene.unlockEffect = UnlockBurst.Build(ui, new Vector3(0f, 250f, -10f), ORDER_EFFECT);
+        // The award of video points slides in over the preview, as on the result screen.
+        var award = Scene.Child(ui, "PointGetProduction", new Vector3(0f, PREVIEW_CENTRE_Y - ResultBoard.POINT_Y, -10f));
+        ResultBoard.BuildPoints(award, ResultArt.Collection);
         return root;
     }
 

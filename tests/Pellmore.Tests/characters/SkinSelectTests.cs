@@ -37,6 +37,21 @@ public sealed class SkinSelectTests
     }
 
     [Fact]
+    public void CellsOutOfViewAreHiddenAndShowAgainWhenTheGridScrollsToThem()
+    {
+        using var ui = new SkinSelectFixture();
+        var cells = ui.Screen.selectSkinBtn;
+        Assert.True(cells[0].GameObject.ActiveSelf);
+        Assert.False(cells[^1].GameObject.ActiveSelf);
+        ui.Scroll.SetScrollPosPer(ScrollManager.SCROLL_DIR.HORIZONTAL, 1f);
+        ui.Step();
+        Assert.False(cells[0].GameObject.ActiveSelf);
+        Assert.True(cells[^1].GameObject.ActiveSelf);
+        // A hidden cell keeps its lock: only its drawing stops.
+        Assert.False(cells[4].IsUnlock());
+    }
+
+    [Fact]
     public void TheFrameSitsOnTheSavedSkinsCellAndItIsShownInThePreview()
     {
         using var ui = new SkinSelectFixture(52, w =>
@@ -47,7 +62,7 @@ public sealed class SkinSelectTests
         var cell = ui.Screen.selectSkinBtn[14];
         Assert.Equal(18, cell.uniformNo);
         Assert.Same(cell.frame!.Transform, ui.Screen.selectSkinFrame!.Transform.Parent);
-        Assert.True(ui.Screen.selectSkinFrame.ActiveInHierarchy);
+        Assert.True(ui.Screen.selectSkinFrame.ActiveSelf);
         Assert.Equal(18, ui.Preview.selectUniformNo);
     }
 
@@ -146,6 +161,20 @@ public sealed class SkinSelectTests
         Assert.Equal(ui.Screen.selectSkinBtn[3].uniformNo, GameSaveData.GetSelectSkinNo());
         Assert.Equal(ui.Screen.selectSkinBtn[3].uniformNo, ui.Preview.selectUniformNo);
         Assert.False(ui.Dialogs.IsOpen());
+    }
+
+    [Fact]
+    public void ThePointsButtonPlaysAVideoAndAwardsFiftyPoints()
+    {
+        using var ui = new SkinSelectFixture(_prepare: _ => GameSaveData.SetHavePoint(120, true));
+        var button = ui.Screen.Transform.FindDeep("AdButton")!.GameObject;
+        ui.Host.Input.Tap(ui.ScreenPoint(button));
+        ui.Step();
+        ui.Step();
+        Assert.Equal(170, GameSaveData.GetHavePoint());
+        Assert.Equal("170", ui.Screen.pointText!.Text);
+        ui.Advance(1f);
+        Assert.Equal(50, Pellmore.Game.PointGetProduction.Instance!.ShownPoint);
     }
 
     [Theory]
