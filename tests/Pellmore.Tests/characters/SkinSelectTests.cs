@@ -173,7 +173,7 @@ public sealed class SkinSelectTests
         ui.Step();
         Assert.Equal(170, GameSaveData.GetHavePoint());
         Assert.Equal("170", ui.Screen.pointText!.Text);
-        ui.Advance(1f);
+        ui.Advance(1.9f); // the label has slid in and counted up, and is still in view
         Assert.Equal(50, Pellmore.Game.PointGetProduction.Instance!.ShownPoint);
     }
 
