@@ -48,7 +48,7 @@ public static class TitleArt
         c.FillSoftRoundedRect(ribbon.Offset(0, 8), 30, 8, SHADOW);
         c.DrawButton(ribbon, 30, Color.FromHex("#E53935"), Color.FromHex("#B71C1C"), 8, INK, 5, Color.Clear);
         if (_font == null) return c;
-        c.DrawTextOutlined(_font, "ブランコくつとばし", w / 2f, ribbon.Y + 12, 42, Color.White, INK, 4, TextAlign.Center);
+        c.DrawTextOutlined(_font, "世界記録をめざせ！", w / 2f, ribbon.Y + 12, 42, Color.White, INK, 4, TextAlign.Center);
 
         const string name = "Pellmore";
         const float size = 168f;
