@@ -59,6 +59,9 @@ public partial class NiftyNetwork
                 accessFlg = false;
                 if (_autoHide) HideDialog();
                 SaveMyRankData(_userName, _score);
+                // Saved at once: the server has this score now, and a game that stops before the next save would
+                // forget it (the own row would read "未登録" against its own record).
+                Store.Save();
                 returnSendRank.success = true;
                 callbackSendRank?.Invoke(returnSendRank);
             });

@@ -66,6 +66,8 @@ public class Ranking_ItemManager : Behaviour
         var num = value.myRank.num;
         mMyRankNum = num;
         mMyRank?.SetData(num, num == -1 ? NOT_ENTERED : YOUR_RANK, value.myRank.score, null, value.myRank.skin);
+        // A player who never sent a score has no distance to show: "0.00m" beside "未登録" would read as a result.
+        if (num == -1 && value.myRank.score <= 0f && mMyRank?.mScore != null) mMyRank.mScore.Value = "";
         if (mListControl != null)
         {
             mListControl.Enabled = true;

@@ -26,6 +26,7 @@ public sealed class RankingManagerTests
         Assert.Empty(f.ShownRows());
         Assert.Equal("未登録", f.Items.mMyRank!.mName!.Value);
         Assert.Equal("", f.Items.mMyRank.mRank!.Value);
+        Assert.Equal("", f.Items.mMyRank.mScore!.Value);
         Assert.Equal(-1, f.Items.mMyRankNum);
     }
 
@@ -164,5 +165,37 @@ public sealed class RankingManagerTests
         f.Host.Input.KeyPress(Engine.Input.Key.Escape);
         f.Host.RunFrame();
         Assert.False(f.Ranking.IsShow());
+    }
+
+    [Fact]
+    public async Task ASentScoreIsOnDiskAtOnceSoTheOwnRowSurvivesAStop()
+    {
+        await using var f = (await RankingFixture.StartAsync()).Current();
+        bool? sent = null;
+        f.Net.CallSendRank("そら", 0, 21.5f, true, r => sent = r.success, null);
+        f.Pump(() => sent != null);
+        Assert.True(sent);
+        // Nothing waits for a later save: the file holds what the server holds.
+        Assert.Equal(0, f.World.Store.PendingCount);
+        Assert.Equal(21.5f, f.World.Store.GetFloat(NiftyNetwork.DEFINE_MY_SCORE, 0f));
+    }
+
+    [Fact]
+    public async Task AnOwnRankDeepInTheListIsScrolledIntoViewAndBanded()
+    {
+        await using var f = (await RankingFixture.StartAsync()).Current();
+        f.AddRecords(Enumerable.Range(1, 30).Select(i => OnlineFixture.Rank(i == 20 ? f.Net.creatorId : "p" + i, 100 - i)));
+        SetMyScore(f, 80f, "わたし");
+        f.ShowRanking();
+        f.Advance(0.1f);
+
+        var rows = f.ShownRows();
+        Assert.True(f.Items.scrollRect!.NormalizedPosition.Y > 0f);
+        Assert.Contains(20, rows.Keys);
+        Assert.DoesNotContain(1, rows.Keys);
+        Assert.True(rows[20].mMyRankBand!.GameObject.ActiveSelf);
+        Assert.Equal([20], rows.Where(r => r.Value.mMyRankBand!.GameObject.ActiveSelf).Select(r => r.Key));
+        // A few row objects show thirty rows.
+        Assert.True(f.Items.mListControl!.Items.Count < 15);
     }
 }
