@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Pellmore.Server.Access;
 using Pellmore.Server.Query;
 using Pellmore.Server.Storage;
 
 namespace Pellmore.Server.Admin;
 
 /// <summary>Operator work on a store: provisioning, settings values and the ban list.</summary>
-internal sealed partial class ServerAdmin(IDocumentStore store, TimeProvider clock)
+internal sealed partial class ServerAdmin(IDocumentStore store, TimeProvider clock, IReadOnlyList<ClassRules>? extraClasses = null)
 {
     [GeneratedRegex("^[A-Za-z0-9]{1,64}$", RegexOptions.CultureInvariant)]
     private static partial Regex CreatorIdPattern();
@@ -17,10 +18,11 @@ internal sealed partial class ServerAdmin(IDocumentStore store, TimeProvider clo
     public async Task ProvisionAsync(CancellationToken cancel = default)
     {
         await store.InitialiseAsync(cancel);
-        foreach (var (name, layout) in RankingClasses.All)
+        foreach (var rules in RankingClasses.All.Concat(extraClasses ?? []))
         {
-            await store.EnsureClassAsync(name, layout, cancel);
+            await store.EnsureClassAsync(rules.Name, rules.Layout, cancel);
         }
+        await store.EnsureClassAsync(Sessions.USER_CLASS, Sessions.UserLayout, cancel);
         var (cls, record) = await ServerDataAsync(cancel);
         if (record is null)
         {
@@ -29,9 +31,10 @@ internal sealed partial class ServerAdmin(IDocumentStore store, TimeProvider clo
             {
                 fields[name] = value.DeepClone();
             }
-            await store.CreateAsync(cls, fields, clock.GetUtcNow(), cancel);
+            await store.CreateAsync(cls, fields, clock.GetUtcNow(), cancel: cancel);
             return;
         }
+        await RemoveClientServerDataAsync(cls, record, cancel);
         var data = JsonNode.Parse(record.Data)!.AsObject();
         var missing = new JsonObject();
         foreach (var (name, _, value) in RankingClasses.ServerDataFields.Where(f => !data.ContainsKey(f.Name)))
@@ -98,14 +101,30 @@ internal sealed partial class ServerAdmin(IDocumentStore store, TimeProvider clo
         await store.UpdateAsync(cls, record.ObjectId, fields, clock.GetUtcNow(), cancel);
     }
 
+    /// <summary>
+    /// The provisioned settings record: the oldest. Clients can no longer create ServerData records, but a store kept
+    /// from before may hold some; the client reads the newest, so they are removed when provisioning runs again.
+    /// </summary>
     private async Task<(ClassInfo, StoredRecord?)> ServerDataAsync(CancellationToken cancel)
     {
         var cls = await store.FindClassAsync(RankingClasses.SERVER_DATA, cancel)
             ?? throw new InvalidOperationException("no ServerData class: run provision first");
-        // The client takes the first record of a search without conditions, so this is the one it reads.
-        var first = await store.SearchAsync(cls, new SearchRequest(new AllOf([]), SearchRequest.ParseOrder(""), 1, 0, false), cancel);
-        return (cls, first.Records.FirstOrDefault());
+        var oldest = await store.SearchAsync(cls, new SearchRequest(new AllOf([]), SearchRequest.ParseOrder("createDate,objectId"), 1, 0, false), cancel);
+        return (cls, oldest.Records.FirstOrDefault());
     }
+
+    private async Task RemoveClientServerDataAsync(ClassInfo cls, StoredRecord provisioned, CancellationToken cancel)
+    {
+        var all = await store.SearchAsync(cls, new SearchRequest(new AllOf([]), SearchRequest.ParseOrder("createDate,objectId"), SearchRequest.MAX_LIMIT, 0, false), cancel);
+        foreach (var extra in all.Records.Where(r => r.ObjectId != provisioned.ObjectId))
+        {
+            await store.DeleteAsync(cls, extra.ObjectId, cancel);
+            Removed.Add(extra.ObjectId);
+        }
+    }
+
+    /// <summary>The ids of extra ServerData records the last provisioning removed.</summary>
+    public List<string> Removed { get; } = [];
 
     internal static JsonNode ParseValue(string field, string text)
     {

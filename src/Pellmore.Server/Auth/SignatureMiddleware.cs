@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Microsoft.AspNetCore.Http;
 using Pellmore.Protocol;
 using Pellmore.Server.Hosting;
@@ -5,10 +7,10 @@ using Pellmore.Server.Protocol;
 
 namespace Pellmore.Server.Auth;
 
-/// <summary>Refuses every request that is not signed with the configured keys inside the timestamp window.</summary>
-internal sealed class SignatureMiddleware(RequestDelegate next, ServerSettings settings, TimeProvider clock)
+/// <summary>Refuses every request that is not signed with the configured keys inside the timestamp window, and every replayed write.</summary>
+internal sealed class SignatureMiddleware(RequestDelegate next, ServerSettings settings, TimeProvider clock, ReplayGuard replays)
 {
-    public Task InvokeAsync(HttpContext context)
+    public async Task InvokeAsync(HttpContext context)
     {
         var request = context.Request;
         var appKey = Header(request, RequestSignature.APP_KEY_HEADER);
@@ -33,7 +35,38 @@ internal sealed class SignatureMiddleware(RequestDelegate next, ServerSettings s
         {
             throw ApiError.Unauthorized("signature does not match");
         }
-        return next(context);
+        if (!HttpMethods.IsGet(request.Method) && !HttpMethods.IsHead(request.Method))
+        {
+            replays.Record(await ReplayKeyAsync(request, signature), moment);
+        }
+        await next(context);
+    }
+
+    /// <summary>
+    /// What makes a write the same write: its signature, its session token and its body. Every copy of the game signs
+    /// with the same keys, so two installations writing the same path in the same millisecond share a signature; their
+    /// tokens and bodies tell them apart, while a copied request matches in all three.
+    /// </summary>
+    private async Task<string> ReplayKeyAsync(HttpRequest request, string signature)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(Encoding.UTF8.GetBytes(signature + "\n" + request.Headers[AnonymousUsers.SESSION_TOKEN_HEADER] + "\n"));
+        if (request.ContentLength == 0)
+        {
+            return Convert.ToBase64String(hash.GetHashAndReset());
+        }
+        // The body is read again by the route; one past the limit is enough to tell it is too large there.
+        request.EnableBuffering(settings.MaxBodyBytes + 1);
+        var buffer = new byte[16 * 1024];
+        long total = 0;
+        int read;
+        while (total <= settings.MaxBodyBytes && (read = await request.Body.ReadAsync(buffer, request.HttpContext.RequestAborted)) > 0)
+        {
+            hash.AppendData(buffer, 0, read);
+            total += read;
+        }
+        request.Body.Position = 0;
+        return Convert.ToBase64String(hash.GetHashAndReset());
     }
 
     private static string Header(HttpRequest request, string name)

@@ -15,11 +15,18 @@ public sealed class RankingServer : IAsyncDisposable
 {
     private readonly WebApplication app;
 
-    private RankingServer(WebApplication app, Uri baseAddress)
+    private RankingServer(WebApplication app, Uri baseAddress, ServerSettings settings)
     {
         this.app = app;
         BaseAddress = baseAddress;
+        Settings = settings;
     }
+
+    /// <summary>The settings the server runs with.</summary>
+    public ServerSettings Settings { get; }
+
+    /// <summary>The operator's commands on this server's own store (writes show in the very next search).</summary>
+    internal ServerAdmin Admin => new(app.Services.GetRequiredService<IDocumentStore>(), app.Services.GetRequiredService<TimeProvider>());
 
     /// <summary>The address the server answers on, for example http://127.0.0.1:40123/.</summary>
     public Uri BaseAddress { get; }
@@ -34,7 +41,7 @@ public sealed class RankingServer : IAsyncDisposable
             if (provision)
             {
                 var store = app.Services.GetRequiredService<IDocumentStore>();
-                await new ServerAdmin(store, app.Services.GetRequiredService<TimeProvider>()).ProvisionAsync(cancel);
+                await new ServerAdmin(store, app.Services.GetRequiredService<TimeProvider>(), settings.ExtraClasses).ProvisionAsync(cancel);
             }
             await app.StartAsync(cancel);
         }
@@ -44,7 +51,7 @@ public sealed class RankingServer : IAsyncDisposable
             throw;
         }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new RankingServer(app, new Uri(address.EndsWith('/') ? address : address + "/"));
+        return new RankingServer(app, new Uri(address.EndsWith('/') ? address : address + "/"), settings);
     }
 
     /// <summary>
@@ -59,6 +66,8 @@ public sealed class RankingServer : IAsyncDisposable
             Database = DatabaseTarget.Sqlite(databasePath),
             AppKey = appKey,
             ClientKey = clientKey,
+            // The file is this player's alone, so the records it kept from before sessions are theirs.
+            AdoptUnowned = true,
         }, provision: true, cancel: cancel);
 
     /// <summary>Stops the server and closes its database.</summary>

@@ -1,10 +1,15 @@
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Pellmore.Protocol;
+using Pellmore.Server.Access;
 using Pellmore.Server.Auth;
 using Pellmore.Server.Protocol;
 using Pellmore.Server.Storage;
@@ -42,6 +47,68 @@ internal static class ServerBuilderExtensions
         return builder;
     }
 
+    /// <summary>The classes' access rules, the users and their sessions, the replay memory and the time limit of reads.</summary>
+    public static WebApplicationBuilder AddAccessRules(this WebApplicationBuilder builder)
+    {
+        builder.Services.AddSingleton<ClassRulesRegistry>();
+        builder.Services.AddSingleton<Sessions>();
+        builder.Services.AddSingleton<ReplayGuard>();
+        builder.Services.AddSingleton<TimeLimits>();
+        return builder;
+    }
+
+    /// <summary>
+    /// ASP.NET Core's rate limiter: a cap on requests served at once for the whole server, and a token bucket per
+    /// installation (per address for requests without a session, and a smaller one per address for sign-ups).
+    /// </summary>
+    public static WebApplicationBuilder AddRateLimits(this WebApplicationBuilder builder, ServerSettings settings)
+    {
+        builder.Services.AddRateLimiter(options =>
+        {
+            options.GlobalLimiter = PartitionedRateLimiter.CreateChained(
+                PartitionedRateLimiter.Create<HttpContext, string>(_ => RateLimitPartition.GetConcurrencyLimiter("server", _ =>
+                    new ConcurrencyLimiterOptions
+                    {
+                        PermitLimit = settings.Concurrency,
+                        QueueLimit = settings.Concurrency * 4,
+                        QueueProcessingOrder = QueueProcessingOrder.OldestFirst,
+                    })),
+                PartitionedRateLimiter.Create<HttpContext, string>(context => ClientPartition(context, settings)));
+            options.OnRejected = async (rejected, cancel) =>
+            {
+                var response = rejected.HttpContext.Response;
+                response.StatusCode = StatusCodes.Status429TooManyRequests;
+                response.Headers.RetryAfter = "1";
+                response.ContentType = "application/json; charset=utf-8";
+                var error = ApiError.TooMany();
+                await response.Body.WriteAsync(new ErrorBody(error.Code, error.Message).ToUtf8Json(), cancel);
+            };
+        });
+        return builder;
+    }
+
+    private static RateLimitPartition<string> ClientPartition(HttpContext context, ServerSettings settings)
+    {
+        var address = context.Connection.RemoteIpAddress?.ToString() ?? "";
+        var signUp = context.Request.Path.StartsWithSegments(AnonymousUsers.PATH);
+        var rate = signUp ? settings.SignupRate : settings.ClientRate;
+        if (rate == 0)
+        {
+            return RateLimitPartition.GetNoLimiter("unlimited");
+        }
+        var key = signUp ? "signup " + address
+            : SessionMiddleware.UserOf(context) is { } user ? "user " + user
+            : "address " + address;
+        return RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
+        {
+            TokenLimit = rate * 2,
+            TokensPerPeriod = rate,
+            ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+            QueueLimit = 0,
+            AutoReplenishment = true,
+        });
+    }
+
     /// <summary>Recent search answers, kept while their class is unchanged (at most a second).</summary>
     public static WebApplicationBuilder AddSearchCache(this WebApplicationBuilder builder)
     {
@@ -52,8 +119,11 @@ internal static class ServerBuilderExtensions
     /// <summary>Turns every refused request into an error body.</summary>
     public static IApplicationBuilder UseErrorBodies(this IApplicationBuilder app) => app.UseMiddleware<ErrorBodyMiddleware>();
 
-    /// <summary>Lets only signed requests through.</summary>
+    /// <summary>Lets only signed requests through, each write once.</summary>
     public static IApplicationBuilder UseRequestSignatures(this IApplicationBuilder app) => app.UseMiddleware<SignatureMiddleware>();
+
+    /// <summary>Finds the installation of each request that carries a session token.</summary>
+    public static IApplicationBuilder UseSessions(this IApplicationBuilder app) => app.UseMiddleware<SessionMiddleware>();
 
     private sealed class StoreStartup(IDocumentStore store) : IHostedService
     {

@@ -44,6 +44,7 @@ internal static class ServerCommandLine
           --time-limit MS             longest a request may work in the database, default 2000 (time_limit)
           --client-rate N             requests per second one installation may send, default 50 (client_rate)
           --concurrency N             requests served at once before others wait, default 256 (concurrency)
+          --signup-rate N             sign-ups per second from one address, default 5 (signup_rate)
           --data-dir DIR              data folder (data_dir), default $XDG_DATA_HOME/pellmore-server
           --config FILE               settings file (PELLMORE_SERVER_CONFIG),
                                       default $XDG_CONFIG_HOME/pellmore/server.json
@@ -67,6 +68,7 @@ internal static class ServerCommandLine
         ("time_limit", "--time-limit"),
         ("client_rate", "--client-rate"),
         ("concurrency", "--concurrency"),
+        ("signup_rate", "--signup-rate"),
         ("data_dir", "--data-dir"),
         ("app_key", null),
         ("client_key", null),
@@ -184,6 +186,7 @@ internal static class ServerCommandLine
             TimeLimit = TimeSpan.FromMilliseconds(values.Number("time_limit", 2000, 50, 60_000)),
             ClientRate = values.Number("client_rate", 50, 0, 1_000_000),
             Concurrency = values.Number("concurrency", 256, 1, 100_000),
+            SignupRate = values.Number("signup_rate", 5, 0, 1_000_000),
         };
         ServerAddresses.Check(settings, values.SourceOf("urls"));
         return new ServerLaunch(command, arguments, database, settings);

@@ -43,6 +43,10 @@ internal static class ServerProgram
                 case ServerCommand.Provision:
                     await admin.ProvisionAsync();
                     await output.WriteLineAsync($"provisioned {launch.Database}");
+                    foreach (var removed in admin.Removed)
+                    {
+                        await output.WriteLineAsync($"removed ServerData record {removed}, made by a client (the oldest is the settings record)");
+                    }
                     break;
                 case ServerCommand.Set:
                     await admin.SetAsync(launch.Arguments[0], launch.Arguments[1]);

@@ -47,6 +47,18 @@ public sealed record ServerSettings
     /// <summary>Requests per second one installation (or one address without a session) may send; 0 = no limit. Default value: 50.</summary>
     public int ClientRate { get; init; } = 50;
 
+    /// <summary>
+    /// Ranking records without an owner (made before owners existed) become the first changing session's. Only for a
+    /// server whose records are all one player's, such as the game's in-process one. Default value: false.
+    /// </summary>
+    public bool AdoptUnowned { get; init; }
+
+    /// <summary>Sign-ups per second from one address; 0 = no limit. Default value: 5.</summary>
+    public int SignupRate { get; init; } = 5;
+
+    /// <summary>Extra classes and their rules, beside the game's three (tests of the query language use one without limits).</summary>
+    internal IReadOnlyList<Access.ClassRules> ExtraClasses { get; init; } = [];
+
     /// <summary>Requests served at once; more wait in a queue of four times this size, past that they answer 429. Default value: 256.</summary>
     public int Concurrency { get; init; } = 256;
 

@@ -21,6 +21,19 @@ internal sealed class ApiError(int status, string code, string message) : Except
 
     public static ApiError Unauthorized(string what) => new(401, "E401001", what);
 
+    public static ApiError NoSession(string what) => new(401, "E401002", what);
+
+    public static ApiError Replayed() => new(401, "E401003", "this signed request was already received");
+
+    public static ApiError Forbidden(string what) => new(403, "E403001", what);
+
+    public static ApiError Duplicate(string what) => new(409, "E409001", what);
+
+    public static ApiError TimeLimit(TimeSpan limit) =>
+        new(400, "E400010", $"the request was cut off after the time limit of {limit.TotalMilliseconds} ms; search on fewer records");
+
+    public static ApiError TooMany() => new(429, "E429001", "too many requests; try again shortly");
+
     public static ApiError NotFound(string what) => new(404, "E404001", what);
 
     public static ApiError MethodNotAllowed() => new(405, "E405001", "method not allowed");

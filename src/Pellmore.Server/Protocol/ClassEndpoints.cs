@@ -1,18 +1,20 @@
-using System.Buffers;
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Builder;
-using Pellmore.Protocol;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
+using Pellmore.Protocol;
+using Pellmore.Server.Access;
 using Pellmore.Server.Hosting;
 using Pellmore.Server.Query;
 using Pellmore.Server.Storage;
 
 namespace Pellmore.Server.Protocol;
 
-/// <summary>The data store's routes: create and search a class, read, update and delete one record.</summary>
+/// <summary>
+/// The data store's routes: create and search a class, read, update and delete one record. Each checks the class's
+/// rules before the store is touched: who may write, the fields and their types, the fields a search may use.
+/// </summary>
 internal static partial class ClassEndpoints
 {
     public const string PREFIX = DataStorePaths.CLASSES;
@@ -33,14 +35,23 @@ internal static partial class ClassEndpoints
 
     private static async Task CreateAsync(HttpContext context, string className)
     {
-        var store = Store(context);
-        var cls = await FindClassAsync(store, className, context.RequestAborted);
-        var fields = RecordBody.Parse(await ReadBodyAsync(context));
-        var now = context.RequestServices.GetRequiredService<TimeProvider>().GetUtcNow();
-        var (objectId, createDate) = await store.CreateAsync(cls, fields, now, context.RequestAborted);
+        var (store, cls, rules) = await ClassAsync(context, className);
+        var fields = RecordBody.Parse(await RequestBodies.ReadAsync(context));
+        var user = SessionMiddleware.UserOf(context);
+        rules.CheckCreate(fields, user);
+        var now = Clock(context).GetUtcNow();
+        string objectId, createDate;
+        try
+        {
+            (objectId, createDate) = await store.CreateAsync(cls, fields, now, user, rules.UniqueBy, CancellationToken.None);
+        }
+        catch (DuplicateRecordException duplicate)
+        {
+            throw ApiError.Duplicate(duplicate.Message);
+        }
         context.Response.StatusCode = StatusCodes.Status201Created;
-        context.Response.Headers.Location = $"{PREFIX}/{cls.Name}/{objectId}";
-        await WriteJsonAsync(context, w =>
+        context.Response.Headers.Location = DataStorePaths.Class(cls.Name, objectId);
+        await RequestBodies.WriteJsonAsync(context, w =>
         {
             w.WriteStartObject();
             w.WriteString(FieldNames.OBJECT_ID, objectId);
@@ -51,49 +62,45 @@ internal static partial class ClassEndpoints
 
     private static async Task SearchAsync(HttpContext context, string className)
     {
-        var store = Store(context);
-        var cls = await FindClassAsync(store, className, context.RequestAborted);
+        var (store, cls, rules) = await ClassAsync(context, className);
         var cache = context.RequestServices.GetRequiredService<SearchCache>();
+        var limits = context.RequestServices.GetRequiredService<TimeLimits>();
         var version = store.WriteVersion(cls);
         var query = context.Request.Query;
-        // The search is shared by every request waiting for the same answer, so it does not stop with one of them.
-        var body = await cache.GetAsync(cls, context.Request.QueryString.Value ?? "", version, async () =>
+        // The search is shared by every request waiting for the same answer, so it has a time limit of its own and
+        // does not stop with one of them. Only searches that passed the checks are kept.
+        var body = await cache.GetAsync(cls, context.Request.QueryString.Value ?? "", version, () => limits.RunAsync(async cancel =>
         {
             var request = SearchRequest.FromQuery(query);
-            var result = await store.SearchAsync(cls, request, CancellationToken.None);
-            return Serialize(w => RecordJson.WriteResults(w, result));
-        });
-        await WriteBytesAsync(context, body);
+            rules.CheckSearch(request);
+            var result = await store.SearchAsync(cls, request, cancel);
+            return RequestBodies.Serialize(w => RecordJson.WriteResults(w, result));
+        }, CancellationToken.None));
+        await RequestBodies.WriteBytesAsync(context, body);
     }
 
     private static async Task GetAsync(HttpContext context, string className, string objectId)
     {
-        var store = Store(context);
-        var cls = await FindClassAsync(store, className, context.RequestAborted);
+        var (store, cls, _) = await ClassAsync(context, className);
         NoQuery(context);
-        var record = ObjectIdPattern().IsMatch(objectId) ? await store.GetAsync(cls, objectId, context.RequestAborted) : null;
-        if (record is null)
-        {
-            throw ApiError.NotFound("no such object");
-        }
-        await WriteJsonAsync(context, w => RecordJson.Write(w, record));
+        var record = await FindAsync(context, store, cls, objectId);
+        await RequestBodies.WriteJsonAsync(context, w => RecordJson.Write(w, record));
     }
 
     private static async Task UpdateAsync(HttpContext context, string className, string objectId)
     {
-        var store = Store(context);
-        var cls = await FindClassAsync(store, className, context.RequestAborted);
+        var (store, cls, rules) = await ClassAsync(context, className);
         NoQuery(context);
-        var fields = RecordBody.Parse(await ReadBodyAsync(context));
-        var now = context.RequestServices.GetRequiredService<TimeProvider>().GetUtcNow();
-        var updateDate = ObjectIdPattern().IsMatch(objectId)
-            ? await store.UpdateAsync(cls, objectId, fields, now, context.RequestAborted)
-            : null;
-        if (updateDate is null)
-        {
-            throw ApiError.NotFound("no such object");
-        }
-        await WriteJsonAsync(context, w =>
+        var fields = RecordBody.Parse(await RequestBodies.ReadAsync(context));
+        var record = await FindAsync(context, store, cls, objectId);
+        var user = SessionMiddleware.UserOf(context);
+        var adopt = context.RequestServices.GetRequiredService<ServerSettings>().AdoptUnowned;
+        rules.CheckUpdate(record, fields, user, adopt);
+        var now = Clock(context).GetUtcNow();
+        var claim = adopt && rules.Update == UpdateRule.Owner && record.Owner is null ? user : null;
+        var updateDate = await store.UpdateAsync(cls, objectId, fields, now, CancellationToken.None, claim)
+            ?? throw ApiError.NotFound("no such object");
+        await RequestBodies.WriteJsonAsync(context, w =>
         {
             w.WriteStartObject();
             w.WriteString(FieldNames.UPDATE_DATE, updateDate);
@@ -103,22 +110,42 @@ internal static partial class ClassEndpoints
 
     private static async Task DeleteAsync(HttpContext context, string className, string objectId)
     {
-        var store = Store(context);
-        var cls = await FindClassAsync(store, className, context.RequestAborted);
+        var (store, cls, rules) = await ClassAsync(context, className);
         NoQuery(context);
-        if (!ObjectIdPattern().IsMatch(objectId) || !await store.DeleteAsync(cls, objectId, context.RequestAborted))
+        if (!rules.ClientDeletes)
+        {
+            throw ApiError.Forbidden($"clients cannot delete records of {cls.Name}");
+        }
+        var record = await FindAsync(context, store, cls, objectId);
+        rules.CheckDelete(record, SessionMiddleware.UserOf(context));
+        if (!await store.DeleteAsync(cls, objectId, CancellationToken.None))
         {
             throw ApiError.NotFound("no such object");
         }
         context.Response.StatusCode = StatusCodes.Status200OK;
     }
 
-    private static IDocumentStore Store(HttpContext context) => context.RequestServices.GetRequiredService<IDocumentStore>();
+    private static TimeProvider Clock(HttpContext context) => context.RequestServices.GetRequiredService<TimeProvider>();
 
-    private static async Task<ClassInfo> FindClassAsync(IDocumentStore store, string className, CancellationToken cancel)
+    private static async Task<(IDocumentStore, ClassInfo, ClassRules)> ClassAsync(HttpContext context, string className)
     {
-        var cls = FieldNames.IsValid(className) ? await store.FindClassAsync(className, cancel) : null;
-        return cls ?? throw ApiError.NotFound("no such class");
+        var store = context.RequestServices.GetRequiredService<IDocumentStore>();
+        var registry = context.RequestServices.GetRequiredService<ClassRulesRegistry>();
+        var cls = FieldNames.IsValid(className) ? await store.FindClassAsync(className, context.RequestAborted) : null;
+        if (cls is null)
+        {
+            throw ApiError.NotFound("no such class");
+        }
+        return (store, cls, registry.For(cls.Name));
+    }
+
+    private static async Task<StoredRecord> FindAsync(HttpContext context, IDocumentStore store, ClassInfo cls, string objectId)
+    {
+        var limits = context.RequestServices.GetRequiredService<TimeLimits>();
+        var record = ObjectIdPattern().IsMatch(objectId)
+            ? await limits.RunAsync(cancel => store.GetAsync(cls, objectId, cancel), context.RequestAborted)
+            : null;
+        return record ?? throw ApiError.NotFound("no such object");
     }
 
     private static void NoQuery(HttpContext context)
@@ -127,59 +154,5 @@ internal static partial class ClassEndpoints
         {
             throw ApiError.BadFormat("this request takes no query parameters");
         }
-    }
-
-    /// <summary>Reads the body up to the configured limit; a larger body is refused before it is parsed.</summary>
-    private static async Task<byte[]> ReadBodyAsync(HttpContext context)
-    {
-        var request = context.Request;
-        var limit = context.RequestServices.GetRequiredService<ServerSettings>().MaxBodyBytes;
-        var type = request.ContentType ?? "";
-        if (!type.Split(';')[0].Trim().Equals("application/json", StringComparison.OrdinalIgnoreCase))
-        {
-            throw ApiError.NotJson();
-        }
-        if (request.ContentLength > limit)
-        {
-            throw ApiError.TooLarge(limit);
-        }
-        var buffer = new MemoryStream();
-        var chunk = ArrayPool<byte>.Shared.Rent(16 * 1024);
-        try
-        {
-            int read;
-            while ((read = await request.Body.ReadAsync(chunk, context.RequestAborted)) > 0)
-            {
-                if (buffer.Length + read > limit)
-                {
-                    throw ApiError.TooLarge(limit);
-                }
-                buffer.Write(chunk, 0, read);
-            }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(chunk);
-        }
-        return buffer.ToArray();
-    }
-
-    private static Task WriteJsonAsync(HttpContext context, Action<Utf8JsonWriter> write) => WriteBytesAsync(context, Serialize(write));
-
-    private static byte[] Serialize(Action<Utf8JsonWriter> write)
-    {
-        var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            write(writer);
-        }
-        return buffer.WrittenSpan.ToArray();
-    }
-
-    private static async Task WriteBytesAsync(HttpContext context, byte[] body)
-    {
-        context.Response.ContentType = "application/json; charset=utf-8";
-        context.Response.ContentLength = body.Length;
-        await context.Response.Body.WriteAsync(body, context.RequestAborted);
     }
 }

@@ -57,7 +57,14 @@ internal static class RecordBody
                     throw ApiError.WrongType($"{field}: number out of range");
                 }
                 return node;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                CleanText.Check(field, value.GetValue<string>());
+                return node;
             case JsonObject obj:
+                foreach (var (name, _) in obj)
+                {
+                    CleanText.Check(field, name);
+                }
                 if (obj.ContainsKey("__op"))
                 {
                     throw ApiError.BadFormat($"{field}: field operations are not supported");

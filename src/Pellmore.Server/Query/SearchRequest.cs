@@ -8,6 +8,9 @@ internal sealed record SearchRequest(Condition Where, IReadOnlyList<OrderKey> Or
 {
     public const int DEFAULT_LIMIT = 100;
     public const int MAX_LIMIT = 1000;
+
+    /// <summary>The most records a search may skip: the database still walks every skipped one.</summary>
+    public const int MAX_SKIP = 10_000;
     private const int MAX_ORDER_KEYS = 8;
 
     private static readonly string[] KNOWN = ["where", "order", "limit", "skip", "count"];
@@ -18,6 +21,11 @@ internal sealed record SearchRequest(Condition Where, IReadOnlyList<OrderKey> Or
     {
         foreach (var (name, values) in query)
         {
+            CleanText.Check("search parameter", name);
+            foreach (var value in values)
+            {
+                CleanText.Check(name, value ?? "");
+            }
             if (Array.IndexOf(KNOWN, name) < 0)
             {
                 throw ApiError.BadFormat($"unknown search parameter {WhereParser.Shorten(name)}");
@@ -30,7 +38,7 @@ internal sealed record SearchRequest(Condition Where, IReadOnlyList<OrderKey> Or
         var where = WhereParser.Parse(query["where"].ToString());
         var order = ParseOrder(query["order"].ToString());
         var limit = ReadInt(query, "limit", DEFAULT_LIMIT, 0, MAX_LIMIT);
-        var skip = ReadInt(query, "skip", 0, 0, int.MaxValue);
+        var skip = ReadInt(query, "skip", 0, 0, MAX_SKIP);
         var count = query["count"].ToString() switch
         {
             "" or "0" => false,

@@ -8,7 +8,7 @@ namespace Pellmore.Server.Query;
 internal static class WhereParser
 {
     private const int MAX_DEPTH = 8;
-    private const int MAX_CONDITIONS = 256;
+    private const int MAX_CONDITIONS = 64;
     private const int MAX_LIST = 1000;
 
     /// <summary>Parses a where text; an empty text means every record.</summary>
@@ -186,7 +186,7 @@ internal static class WhereParser
         var operand = value.ValueKind switch
         {
             JsonValueKind.Number => Operand.FromNumber(ReadNumber(field, value)),
-            JsonValueKind.String => Operand.FromString(value.GetString()!),
+            JsonValueKind.String => Operand.FromString(CleanText.Check(field, value.GetString()!)),
             JsonValueKind.True => Operand.FromBoolean(true),
             JsonValueKind.False => Operand.FromBoolean(false),
             JsonValueKind.Null => Operand.Null,

@@ -41,6 +41,12 @@ internal sealed class ConditionCompiler(SqlDialect dialect, ClassLayout layout, 
             var list = string.Join(", ", oneOf.Values.Select(v => parameters.Add(v.Text!)));
             return $"(txt{slot} IN ({list}))";
         }
+        var numeric = layout.NumericSlot(oneOf.Field);
+        if (numeric > 0 && oneOf.Values.All(v => v.Kind == OperandKind.Number))
+        {
+            var list = string.Join(", ", oneOf.Values.Select(v => parameters.Add(v.Number)));
+            return $"(num{numeric} IN ({list}))";
+        }
         if (oneOf.Field == FieldNames.OBJECT_ID)
         {
             var list = string.Join(", ", oneOf.Values.Select(v => parameters.Add(v.Text!)));

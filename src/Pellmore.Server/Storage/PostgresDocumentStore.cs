@@ -34,7 +34,18 @@ internal sealed class PostgresDocumentStore(string connectionString) : SqlDocume
         {
             await session.ExecuteAsync(statement, null, cancel);
         }
+        await MigrateAsync(session, cancel);
         await session.CommitAsync(cancel);
+    }
+
+    protected override Task MigrateAsync(StoreSession session, CancellationToken cancel) =>
+        session.ExecuteAsync("ALTER TABLE records ADD COLUMN IF NOT EXISTS owner_id TEXT COLLATE \"C\"", null, cancel);
+
+    // The lock ends with the transaction; a hash collision only makes two unrelated creates take turns.
+    protected override Task LockKeyAsync(StoreSession session, ClassInfo cls, string key, CancellationToken cancel)
+    {
+        var p = new SqlParameters();
+        return session.ExecuteAsync($"SELECT pg_advisory_xact_lock({p.Add(cls.Id)}, hashtext({p.Add(key)}))", p, cancel);
     }
 
     public override ValueTask DisposeAsync() => source.DisposeAsync();

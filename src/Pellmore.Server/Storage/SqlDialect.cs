@@ -51,7 +51,7 @@ internal abstract class SqlDialect
             $"CREATE TABLE IF NOT EXISTS classes (class_id {serial} PRIMARY KEY, name {text} NOT NULL UNIQUE, layout {text} NOT NULL)",
             $"CREATE TABLE IF NOT EXISTS records (class_id {classId} NOT NULL, object_id {text} NOT NULL, "
                 + $"create_date {text} NOT NULL, update_date {text} NOT NULL, data {json} NOT NULL, "
-                + $"num1 {real}, num2 {real}, txt1 {text}, txt2 {text}, txt3 {text}, UNIQUE (class_id, object_id))",
+                + $"num1 {real}, num2 {real}, txt1 {text}, txt2 {text}, txt3 {text}, owner_id {text}, UNIQUE (class_id, object_id))",
             "CREATE INDEX IF NOT EXISTS records_create ON records (class_id, create_date, object_id)",
             "CREATE INDEX IF NOT EXISTS records_update ON records (class_id, update_date, object_id)",
             "CREATE TABLE IF NOT EXISTS score_counts (class_id INTEGER NOT NULL, slot INTEGER NOT NULL, "

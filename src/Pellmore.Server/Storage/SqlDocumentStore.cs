@@ -49,12 +49,16 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         {
             await session.ExecuteAsync(statement, null, cancel);
         }
+        await MigrateAsync(session, cancel);
         await session.CommitAsync(cancel);
     }
 
+    /// <summary>Brings the tables of an older store up to date: the owner column came later.</summary>
+    protected abstract Task MigrateAsync(StoreSession session, CancellationToken cancel);
+
     public async Task<ClassInfo> EnsureClassAsync(string name, ClassLayout layout, CancellationToken cancel = default)
     {
-        if (!FieldNames.IsValid(name))
+        if (!FieldNames.IsValid(name.StartsWith('_') ? name[1..] : name))
         {
             throw new ArgumentException($"invalid class name {name}", nameof(name));
         }
@@ -88,15 +92,46 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         return classes.GetValueOrDefault(name);
     }
 
-    public async Task<(string ObjectId, string CreateDate)> CreateAsync(ClassInfo cls, JsonObject fields, DateTimeOffset now, CancellationToken cancel = default)
+    public async Task<(string ObjectId, string CreateDate)> CreateAsync(ClassInfo cls, JsonObject fields, DateTimeOffset now,
+        string? owner = null, IReadOnlyList<string>? uniqueBy = null, CancellationToken cancel = default)
     {
         var objectId = ObjectIds.New();
         var date = Dates.Format(now);
         await using var session = await BeginWriteAsync(cancel);
-        await InsertAsync(session, cls, objectId, date, fields, cancel);
-        await session.CommitAsync(cancel);
+        if (uniqueBy is { Count: > 0 })
+        {
+            await CheckUniqueAsync(session, cls, fields, uniqueBy, cancel);
+        }
+        await InsertAsync(session, cls, objectId, date, fields, cancel, owner);
+        await session.CommitAsync(CancellationToken.None);
         Written(cls);
         return (objectId, date);
+    }
+
+    /// <summary>Serialises the creates of one unique key (two at once would both find no record and both insert).</summary>
+    protected abstract Task LockKeyAsync(StoreSession session, ClassInfo cls, string key, CancellationToken cancel);
+
+    private async Task CheckUniqueAsync(StoreSession session, ClassInfo cls, JsonObject fields, IReadOnlyList<string> uniqueBy, CancellationToken cancel)
+    {
+        var p = new SqlParameters();
+        var sql = new System.Text.StringBuilder($"SELECT COUNT(*) FROM records WHERE class_id = {p.Add(cls.Id)}");
+        var key = new System.Text.StringBuilder();
+        foreach (var field in uniqueBy)
+        {
+            var slot = cls.Layout.TextSlot(field);
+            var value = fields[field] is JsonValue v && v.GetValueKind() == JsonValueKind.String ? v.GetValue<string>() : null;
+            if (slot == 0 || value is null)
+            {
+                throw new ArgumentException($"{field} is no indexed text of {cls.Name} in this record", nameof(uniqueBy));
+            }
+            sql.Append($" AND txt{slot} = {p.Add(value)}");
+            key.Append(field).Append('=').Append(value).Append('\n');
+        }
+        await LockKeyAsync(session, cls, key.ToString(), cancel);
+        if (await session.ScalarLongAsync(sql.ToString(), p, cancel) > 0)
+        {
+            throw new DuplicateRecordException($"{cls.Name} already holds a record with this {string.Join(" and ", uniqueBy)}");
+        }
     }
 
     public async Task<int> ImportAsync(ClassInfo cls, IEnumerable<(JsonObject Fields, DateTimeOffset Date)> records, int batch = 5000, CancellationToken cancel = default)
@@ -113,25 +148,27 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
                 await InsertAsync(session, cls, ObjectIds.New(), date, items.Current.Fields, cancel);
                 count++;
             }
-            await session.CommitAsync(cancel);
+            await session.CommitAsync(CancellationToken.None);
             Written(cls);
         }
         return count;
     }
 
-    private async Task InsertAsync(StoreSession session, ClassInfo cls, string objectId, string date, JsonObject fields, CancellationToken cancel)
+    private async Task InsertAsync(StoreSession session, ClassInfo cls, string objectId, string date, JsonObject fields, CancellationToken cancel,
+        string? owner = null)
     {
         var slots = SlotValues(cls.Layout, fields);
         var p = new SqlParameters();
         var values = string.Join(", ",
             p.Add(cls.Id), p.Add(objectId), p.Add(date), p.Add(date), Dialect.DataValue(p.Add(fields.ToJsonString())),
-            string.Join(", ", slots.Select(p.Add)));
+            string.Join(", ", slots.Select(p.Add)), p.Add((object?)owner ?? DBNull.Value));
         await session.ExecuteAsync(
-            $"INSERT INTO records (class_id, {COLUMNS}, data, num1, num2, txt1, txt2, txt3) VALUES ({values})", p, cancel);
+            $"INSERT INTO records (class_id, {COLUMNS}, data, num1, num2, txt1, txt2, txt3, owner_id) VALUES ({values})", p, cancel);
         await AdjustCountsAsync(session, cls, new object[ClassLayout.NUMERIC_SLOTS], slots, cancel);
     }
 
-    public async Task<string?> UpdateAsync(ClassInfo cls, string objectId, JsonObject fields, DateTimeOffset now, CancellationToken cancel = default)
+    public async Task<string?> UpdateAsync(ClassInfo cls, string objectId, JsonObject fields, DateTimeOffset now, CancellationToken cancel = default,
+        string? claimFor = null)
     {
         var date = Dates.Format(now);
         await using var session = await BeginWriteAsync(cancel);
@@ -159,10 +196,11 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         var u = new SqlParameters();
         await session.ExecuteAsync(
             $"UPDATE records SET update_date = {u.Add(date)}, data = {Dialect.DataValue(u.Add(merged.ToJsonString()))}, "
-            + $"num1 = {u.Add(slots[0])}, num2 = {u.Add(slots[1])}, txt1 = {u.Add(slots[2])}, txt2 = {u.Add(slots[3])}, txt3 = {u.Add(slots[4])} "
+            + $"num1 = {u.Add(slots[0])}, num2 = {u.Add(slots[1])}, txt1 = {u.Add(slots[2])}, txt2 = {u.Add(slots[3])}, txt3 = {u.Add(slots[4])}"
+            + (claimFor is null ? " " : $", owner_id = COALESCE(owner_id, {u.Add(claimFor)}) ")
             + $"WHERE class_id = {u.Add(cls.Id)} AND object_id = {u.Add(objectId)}", u, cancel);
         await AdjustCountsAsync(session, cls, oldNumbers, slots, cancel);
-        await session.CommitAsync(cancel);
+        await session.CommitAsync(CancellationToken.None);
         Written(cls);
         return date;
     }
@@ -186,7 +224,7 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         var d = new SqlParameters();
         await session.ExecuteAsync($"DELETE FROM records WHERE class_id = {d.Add(cls.Id)} AND object_id = {d.Add(objectId)}", d, cancel);
         await AdjustCountsAsync(session, cls, oldNumbers, new object[ClassLayout.NUMERIC_SLOTS + ClassLayout.TEXT_SLOTS], cancel);
-        await session.CommitAsync(cancel);
+        await session.CommitAsync(CancellationToken.None);
         Written(cls);
         return true;
     }
@@ -196,7 +234,7 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         await using var session = await OpenAsync(cancel);
         var p = new SqlParameters();
         var rows = await ReadRecordsAsync(session,
-            $"SELECT {COLUMNS}, {Dialect.DataText} FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}", p, cancel);
+            $"SELECT {COLUMNS}, {Dialect.DataText}, owner_id FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}", p, cancel);
         return rows.Count == 0 ? null : rows[0];
     }
 
@@ -217,7 +255,7 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
                 + $"ORDER BY {compiler.CompileOrder(request.Order)} LIMIT {p.Add(request.Limit)} OFFSET {p.Add(request.Skip)}";
             records = await ReadRecordsAsync(session, sql, p, cancel);
         }
-        await session.CommitAsync(cancel);
+        await session.CommitAsync(CancellationToken.None);
         return new SearchResult(records, count);
     }
 
@@ -239,7 +277,8 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         await using var reader = await session.Command(sql, p).ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel))
         {
-            list.Add(new StoredRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3)));
+            var owner = reader.FieldCount > 4 && !reader.IsDBNull(4) ? reader.GetString(4) : null;
+            list.Add(new StoredRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), owner));
         }
         return list;
     }

@@ -5,12 +5,20 @@ using Microsoft.Data.Sqlite;
 namespace Pellmore.Server.Storage;
 
 /// <summary>The embedded store: one SQLite file in WAL mode; readers run beside the one writer.</summary>
+/// <remarks>
+/// The store keeps its own connections (readers with their prepared statements, one writer) and the library's pool is
+/// off. A connection goes back for reuse only when SQLite says no transaction is open on it
+/// (<see cref="SqliteConnections.MakeReusable"/>): a connection handed out again inside a transaction that an
+/// interrupted statement or a failed rollback left open made the next BEGIN fail with "cannot start a transaction
+/// within a transaction".
+/// </remarks>
 internal sealed class SqliteDocumentStore : SqlDocumentStore
 {
     private readonly string connectionString;
 
     // SQLite has one writer per file; taking turns here avoids busy retries inside the database.
     private readonly SemaphoreSlim writer = new(1, 1);
+    private SqliteConnection? writerConnection;
 
     // Readers keep their connections open with their prepared statements; as many as have run at once.
     private readonly ConcurrentBag<(SqliteConnection Connection, Dictionary<string, DbCommand> Prepared)> readers = [];
@@ -37,7 +45,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
+            Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
     }
@@ -52,6 +60,17 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         }
         await base.InitialiseAsync(cancel);
     }
+
+    protected override async Task MigrateAsync(StoreSession session, CancellationToken cancel)
+    {
+        if (await session.ScalarLongAsync("SELECT COUNT(*) FROM pragma_table_info('records') WHERE name = 'owner_id'", null, cancel) == 0)
+        {
+            await session.ExecuteAsync("ALTER TABLE records ADD COLUMN owner_id TEXT", null, cancel);
+        }
+    }
+
+    // The writer lock already lets one create run at a time.
+    protected override Task LockKeyAsync(StoreSession session, ClassInfo cls, string key, CancellationToken cancel) => Task.CompletedTask;
 
     private async Task<SqliteConnection> ConnectAsync(CancellationToken cancel, bool writer = false)
     {
@@ -78,7 +97,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
 
     private void GiveBack(SqliteConnection connection, Dictionary<string, DbCommand> prepared)
     {
-        if (disposed)
+        if (disposed || !SqliteConnections.MakeReusable(connection))
         {
             Close(connection, prepared);
             return;
@@ -97,32 +116,51 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         await writer.WaitAsync(cancel);
         try
         {
-            var connection = await ConnectAsync(cancel, writer: true);
-            return new StoreSession(connection, connection.BeginTransaction(deferred: false), () => writer.Release());
+            var connection = writerConnection ??= await ConnectAsync(CancellationToken.None, writer: true);
+            return new StoreSession(connection, connection.BeginTransaction(deferred: false), ReleaseWriter, ownsConnection: false);
         }
         catch
         {
-            writer.Release();
+            ReleaseWriter();
             throw;
         }
+    }
+
+    private void ReleaseWriter()
+    {
+        if (writerConnection != null && (disposed || !SqliteConnections.MakeReusable(writerConnection)))
+        {
+            writerConnection.Dispose();
+            writerConnection = null;
+        }
+        writer.Release();
     }
 
     protected override async Task<StoreSession> BeginSnapshotAsync(CancellationToken cancel)
     {
         var (connection, prepared) = await TakeReaderAsync(cancel);
-        return new StoreSession(connection, connection.BeginTransaction(deferred: true), () => GiveBack(connection, prepared),
-            prepared, ownsConnection: false);
+        try
+        {
+            return new StoreSession(connection, connection.BeginTransaction(deferred: true), () => GiveBack(connection, prepared),
+                prepared, ownsConnection: false);
+        }
+        catch
+        {
+            GiveBack(connection, prepared);
+            throw;
+        }
     }
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
         disposed = true;
         while (readers.TryTake(out var kept))
         {
             Close(kept.Connection, kept.Prepared);
         }
-        writer.Dispose();
-        SqliteConnection.ClearAllPools();
-        return ValueTask.CompletedTask;
+        await writer.WaitAsync();
+        writerConnection?.Dispose();
+        writerConnection = null;
+        writer.Release();
     }
 }

@@ -65,26 +65,43 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
         }
     }
 
+    /// <summary>
+    /// Ends the transaction (rolled back unless committed) and hands the connection back. Each step runs even when an
+    /// earlier one throws: a connection whose transaction could not be ended must still be closed or checked, never
+    /// left for a pool to give out again inside that transaction.
+    /// </summary>
     public async ValueTask DisposeAsync()
     {
         try
         {
-            foreach (var command in owned)
+            try
             {
-                await command.DisposeAsync();
+                foreach (var command in owned)
+                {
+                    await command.DisposeAsync();
+                }
             }
-            if (Transaction != null)
+            finally
             {
-                await Transaction.DisposeAsync();
-            }
-            if (ownsConnection)
-            {
-                await Connection.DisposeAsync();
+                if (Transaction != null)
+                {
+                    await Transaction.DisposeAsync();
+                }
             }
         }
         finally
         {
-            release?.Invoke();
+            try
+            {
+                if (ownsConnection)
+                {
+                    await Connection.DisposeAsync();
+                }
+            }
+            finally
+            {
+                release?.Invoke();
+            }
         }
     }
 }

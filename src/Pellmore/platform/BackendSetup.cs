@@ -30,12 +30,13 @@ public static class BackendSetup
                     ? Task.FromException<Uri>(new InvalidOperationException($"settings {SETTING_APP_KEY} and {SETTING_CLIENT_KEY} are needed for the backend {uri}"))
                     : Task.FromResult(uri)
                 : Task.FromException<Uri>(new InvalidOperationException($"setting {SETTING_BACKEND}: \"{url}\" is not an http address"));
-            return new BackendConnection(endpoint, appKey, clientKey, dispatcher, () => clock.UtcNow);
+            return new BackendConnection(endpoint, appKey, clientKey, dispatcher, () => clock.UtcNow, null, BackendSession.Of(_world.Store, dispatcher));
         }
         // A world without a store file keeps nothing, so its ranking is a throwaway file of its own.
         var folder = Path.GetDirectoryName(_world.Store.FilePath)
             ?? Path.Combine(Path.GetTempPath(), "pellmore-ranking-" + Guid.NewGuid().ToString("N"));
         var embedded = new EmbeddedRankingServer(Path.Combine(folder, EMBEDDED_FILE));
-        return new BackendConnection(embedded.Endpoint, embedded.AppKey, embedded.ClientKey, dispatcher, () => clock.UtcNow, embedded);
+        return new BackendConnection(embedded.Endpoint, embedded.AppKey, embedded.ClientKey, dispatcher, () => clock.UtcNow, embedded,
+            BackendSession.Of(_world.Store, dispatcher));
     }
 }

@@ -33,7 +33,7 @@ public abstract partial class DataStoreTests
     [InlineData("PUT", "TotalRanking/{id}", "", BIG, 413, "E413001")]
     [InlineData("PUT", "TotalRanking/NoSuchObject", "", "{\"score\":1}", 404, "E404001")]
     [InlineData("PUT", "TotalRanking/{id}", "where={}", "{\"score\":1}", 400, "E400004")]
-    [InlineData("DELETE", "TotalRanking/NoSuchObject", "", null, 404, "E404001")]
+    [InlineData("DELETE", "ScoredScratch/NoSuchObject", "", null, 404, "E404001")]
     [InlineData("GET", "TotalRanking/NoSuchObject", "", null, 404, "E404001")]
     [InlineData("GET", "TotalRanking", "where={bad", null, 400, "E400001")]
     [InlineData("GET", "TotalRanking", "where=[1]", null, 400, "E400002")]

@@ -11,8 +11,12 @@ namespace Pellmore.Server.Tests.Protocol;
 /// </summary>
 public abstract partial class DataStoreTests(IDatabaseProvider databases)
 {
-    protected const string TOTAL = "TotalRanking";
-    protected const string DAY = "DayRanking";
+    // The query language is tested on classes without schema or search limits, indexed like the two ranking classes.
+    protected const string TOTAL = ServerRun.SCORED_SCRATCH;
+    protected const string DAY = ServerRun.PLAIN_SCRATCH;
+
+    protected const string RANKING = "TotalRanking";
+    protected const string DAY_RANKING = "DayRanking";
     protected const string SERVER_DATA = "ServerData";
 
     private static readonly Regex DATE = new(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z$");

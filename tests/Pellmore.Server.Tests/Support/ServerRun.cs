@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Pellmore.Server.Access;
 using Pellmore.Server.Hosting;
 using Pellmore.Server.Storage;
 
@@ -13,6 +14,7 @@ public sealed class ServerRun : IAsyncDisposable
         Clock = clock;
         Database = database;
         Client = new SigningClient(server.BaseAddress, clock);
+        Settings = server.Settings;
     }
 
     public RankingServer Server { get; }
@@ -23,7 +25,42 @@ public sealed class ServerRun : IAsyncDisposable
 
     public SigningClient Client { get; }
 
+    public ServerSettings Settings { get; }
+
+    /// <summary>Another installation's signed client, signed in with its own anonymous id.</summary>
+    public async Task<SigningClient> OtherInstallationAsync(string anonymousId)
+    {
+        var client = new SigningClient(Server.BaseAddress, Clock);
+        await client.SignInAsync(anonymousId);
+        return client;
+    }
+
     public static readonly DateTimeOffset START = new(2026, 3, 14, 9, 26, 53, 589, TimeSpan.Zero);
+
+    /// <summary>A class without a schema or search limits, indexed like TotalRanking, for tests of the query language.</summary>
+    public const string SCORED_SCRATCH = "ScoredScratch";
+
+    /// <summary>A class without a schema or search limits, indexed like DayRanking.</summary>
+    public const string PLAIN_SCRATCH = "PlainScratch";
+
+    /// <summary>The anonymous id the run's client signs in with.</summary>
+    public const string INSTALLATION = "00000000-test-0000-0000-installation";
+
+    private static ClassRules Scratch(string name, ClassLayout layout) => new()
+    {
+        Name = name,
+        Layout = layout,
+        ClientCreates = true,
+        Update = UpdateRule.Owner,
+        ClientDeletes = true,
+        AnyFieldSearchable = true,
+    };
+
+    internal static readonly IReadOnlyList<ClassRules> SCRATCH_CLASSES =
+    [
+        Scratch(SCORED_SCRATCH, new ClassLayout(["score"], ["creatorId"], ["score"])),
+        Scratch(PLAIN_SCRATCH, new ClassLayout([], ["creatorId", "month"], [])),
+    ];
 
     /// <summary>Starts a server, or answers null when the database kind is not available here.</summary>
     public static async Task<ServerRun?> StartAsync(IDatabaseProvider databases, Func<ServerSettings, ServerSettings>? adjust = null)
@@ -40,10 +77,16 @@ public sealed class ServerRun : IAsyncDisposable
             Database = database,
             AppKey = TestKeys.APP_KEY,
             ClientKey = TestKeys.CLIENT_KEY,
+            ExtraClasses = SCRATCH_CLASSES,
+            // Tests send as fast as they can from one address.
+            ClientRate = 0,
+            SignupRate = 0,
         };
         settings = adjust?.Invoke(settings) ?? settings;
         var server = await RankingServer.StartAsync(settings, provision: true, clock: clock);
-        return new ServerRun(server, clock, database);
+        var run = new ServerRun(server, clock, database);
+        await run.Client.SignInAsync(INSTALLATION);
+        return run;
     }
 
     /// <summary>Creates a record and moves the clock on a millisecond, so that every record has its own dates.</summary>

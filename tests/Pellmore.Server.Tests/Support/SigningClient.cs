@@ -16,6 +16,28 @@ public sealed record Answer(HttpStatusCode Status, JsonNode? Body)
 public sealed class SigningClient(Uri baseAddress, TimeProvider clock, string appKey = TestKeys.APP_KEY, string clientKey = TestKeys.CLIENT_KEY) : IDisposable
 {
     private readonly HttpClient http = new() { BaseAddress = baseAddress };
+    private DateTimeOffset lastTimestamp;
+
+    /// <summary>The session token sent with every request, or null.</summary>
+    public string? SessionToken { get; set; }
+
+    /// <summary>Signs up (or in) with the anonymous id and keeps the session token; answers the user id.</summary>
+    public async Task<string> SignInAsync(string anonymousId)
+    {
+        var answer = await SendAsync(HttpMethod.Post, AnonymousUsers.PATH, body: AnonymousUsers.SignUpBody(anonymousId).ToJsonString());
+        Assert.True(answer.Status is HttpStatusCode.Created or HttpStatusCode.OK, $"sign-in failed: {answer.Status} {answer.Body?.ToJsonString()}");
+        SessionToken = answer.Body![AnonymousUsers.SESSION_TOKEN_FIELD]!.GetValue<string>();
+        return answer.Body["objectId"]!.GetValue<string>();
+    }
+
+    /// <summary>The clock's time, a millisecond after the last one signed when the clock has not moved (writes are accepted once).</summary>
+    private DateTimeOffset NextTimestamp()
+    {
+        var now = clock.GetUtcNow();
+        now = now.AddTicks(-(now.Ticks % TimeSpan.TicksPerMillisecond));
+        lastTimestamp = now > lastTimestamp ? now : lastTimestamp.AddMilliseconds(1);
+        return lastTimestamp;
+    }
 
     public const string CLASSES = DataStorePaths.CLASSES + "/";
 
@@ -30,7 +52,7 @@ public sealed class SigningClient(Uri baseAddress, TimeProvider clock, string ap
         query ??= [];
         var url = path + (query.Count == 0 ? "" : "?" + string.Join("&", query.Select(p => Uri.EscapeDataString(p.Key) + "=" + Uri.EscapeDataString(p.Value))));
         using var request = new HttpRequestMessage(method, url);
-        var timestamp = spoil?.Timestamp ?? Dates.Format(spoil?.Time ?? clock.GetUtcNow());
+        var timestamp = spoil?.Timestamp ?? Dates.Format(spoil?.Time ?? NextTimestamp());
         var key = spoil?.AppKey ?? appKey;
         var signedQuery = spoil?.SignedQueryExtra is { } extra ? query.Append(new("extra", extra)).ToList() : query;
         var signature = RequestSignature.Compute(spoil?.ClientKey ?? clientKey, method.Method, host ?? baseAddress.Host,
@@ -50,6 +72,10 @@ public sealed class SigningClient(Uri baseAddress, TimeProvider clock, string ap
         if (host != null)
         {
             request.Headers.Host = host;
+        }
+        if (SessionToken != null)
+        {
+            request.Headers.TryAddWithoutValidation(AnonymousUsers.SESSION_TOKEN_HEADER, SessionToken);
         }
         if (body != null)
         {

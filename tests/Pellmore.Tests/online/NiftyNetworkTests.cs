@@ -229,8 +229,10 @@ public sealed class NiftyNetworkTests
         Assert.Equal([true, true], results);
         Pellmore.Platform.BackendObject? record = null;
         var count = -1;
-        new Pellmore.Platform.BackendQuery("DayRanking").FindAsync(f.Admin, (l, _) => { count = l!.Count; record = l[0]; });
-        f.Pump(() => record != null);
+        string? error = "pending";
+        new Pellmore.Platform.BackendQuery("DayRanking").FindAsync(f.Admin, (l, e) => { error = e; count = l?.Count ?? -1; record = l?.FirstOrDefault(); });
+        f.Pump(() => error != "pending");
+        Assert.Null(error);
         Assert.Equal(1, count);
         Assert.Equal("2026/03", record!.GetString("month"));
         Assert.Equal(14, record.GetNumber("10days"));

@@ -36,7 +36,9 @@ internal sealed class OnlineFixture : IAsyncDisposable
         World.Settings.Set(BackendSetup.SETTING_CLIENT_KEY, CLIENT_KEY);
         Dialog = new GameObject("AccessDialog", World).AddComponent<AccessDialog>();
         Net = new GameObject("NiftyNetwork", World).AddComponent<NiftyNetwork>();
-        Admin = BackendSetup.Connect(World);
+        // Another installation: the players whose records the tests set up.
+        Admin = new BackendConnection(Task.FromResult(_server.BaseAddress), APP_KEY, CLIENT_KEY, BackendDispatcher.Of(World),
+            () => _clock.UtcNow, null, new BackendSession("00000000-other-players-of-the-tests", null));
     }
 
     public ManualClock Clock { get; }
@@ -51,7 +53,7 @@ internal sealed class OnlineFixture : IAsyncDisposable
 
     public AccessDialog Dialog { get; }
 
-    /// <summary>A second link with the game's keys, for setting up records the way an operator or other players would.</summary>
+    /// <summary>A second installation's link with the game's keys, for setting up other players' records.</summary>
     public BackendConnection Admin { get; }
 
     /// <summary>Starts a server and a world whose clocks stand at <paramref name="_utc"/>; the store is a file in the folder.</summary>
@@ -65,6 +67,9 @@ internal sealed class OnlineFixture : IAsyncDisposable
             Database = DatabaseTarget.Sqlite(Path.Combine(folder, "ranking.sqlite")),
             AppKey = APP_KEY,
             ClientKey = CLIENT_KEY,
+            // The fixture seeds hundreds of records at once from one installation.
+            ClientRate = 0,
+            SignupRate = 0,
         };
         var server = await RankingServer.StartAsync(settings, provision: true, clock: new ClockTime(clock));
         var host = new EngineHost(new HeadlessFrontend());
@@ -94,17 +99,15 @@ internal sealed class OnlineFixture : IAsyncDisposable
         Assert.Fail("the request never finished");
     }
 
-    /// <summary>Sets fields of the ServerData record.</summary>
+    /// <summary>Sets fields of the ServerData record the way the operator does (clients may write only its "field").</summary>
     public void SetServerData(JsonObject _fields)
     {
-        BackendObject? record = null;
-        new BackendQuery(NiftyNetwork.CLASS_SERVER_DATA) { Limit = 1 }.FindAsync(Admin, (list, _) => record = list![0]);
-        Pump(() => record != null);
-        string? error = "pending";
-        foreach (var (name, value) in _fields) record![name] = value;
-        record!.SaveAsync(Admin, e => error = e);
-        Pump();
-        Assert.Null(error);
+        var admin = Server.Admin;
+        foreach (var (name, value) in _fields)
+        {
+            var text = value is JsonValue v && v.TryGetValue<string>(out var s) ? s : value!.ToJsonString();
+            admin.SetAsync(name, text).GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>Creates records (all sent at once), each with the clock a millisecond later than the one before.</summary>

@@ -1,0 +1,105 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Pellmore.Protocol;
+using Pellmore.Server.Protocol;
+using Pellmore.Server.Query;
+using Pellmore.Server.Storage;
+
+namespace Pellmore.Server.Access;
+
+/// <summary>
+/// Anonymous users and their session tokens, kept as records of the server's own "_User" class (which no request can
+/// name). The store keeps only hashes: of the anonymous id, which is the installation's secret, and of each session's
+/// secret. A token is "userId.secret"; a user keeps its newest sessions, so two links of one installation coexist.
+/// </summary>
+internal sealed partial class Sessions(IDocumentStore store, TimeProvider clock)
+{
+    public const string USER_CLASS = "_User";
+    public static readonly ClassLayout UserLayout = new([], ["anonymousHash"], []);
+
+    private const int MAX_SESSIONS = 16;
+    private const int MAX_CACHED = 100_000;
+
+    [GeneratedRegex("^[A-Za-z0-9-]{16,128}$", RegexOptions.CultureInvariant)]
+    private static partial Regex AnonymousIdPattern();
+
+    [GeneratedRegex("^([A-Za-z0-9]{1,64})\\.([A-Za-z0-9_-]{43})$", RegexOptions.CultureInvariant)]
+    private static partial Regex TokenPattern();
+
+    private readonly ConcurrentDictionary<string, string> known = new(StringComparer.Ordinal);
+
+    /// <summary>Signs an installation up, or in again: its user id, a new session token, and whether the user is new.</summary>
+    /// <exception cref="ApiError">The anonymous id is missing or malformed.</exception>
+    public async Task<(string UserId, string CreateDate, string Token, bool Created)> SignUpAsync(string? anonymousId, CancellationToken cancel)
+    {
+        if (anonymousId is null || !AnonymousIdPattern().IsMatch(anonymousId))
+        {
+            throw ApiError.BadValue("authData.anonymous.id must be 16 to 128 letters, digits or dashes");
+        }
+        var cls = await UsersAsync(cancel);
+        var anonymousHash = Hash(anonymousId);
+        var secret = Base64Url(RandomNumberGenerator.GetBytes(32));
+        for (var attempt = 0; ; attempt++)
+        {
+            var found = await store.SearchAsync(cls, new SearchRequest(
+                new Compare("anonymousHash", CompareOp.Eq, Operand.FromString(anonymousHash)), [], 1, 0, false), cancel);
+            if (found.Records.FirstOrDefault() is { } user)
+            {
+                var sessions = (JsonNode.Parse(user.Data)!["sessions"] as JsonArray)?.Select(s => (JsonNode?)s!.GetValue<string>()).ToList() ?? [];
+                sessions.Insert(0, Hash(secret));
+                await store.UpdateAsync(cls, user.ObjectId,
+                    new JsonObject { ["sessions"] = new JsonArray(sessions.Take(MAX_SESSIONS).ToArray()) }, clock.GetUtcNow(), CancellationToken.None);
+                return (user.ObjectId, user.CreateDate, user.ObjectId + "." + secret, false);
+            }
+            try
+            {
+                var fields = new JsonObject { ["anonymousHash"] = anonymousHash, ["sessions"] = new JsonArray(Hash(secret)) };
+                var (userId, createDate) = await store.CreateAsync(cls, fields, clock.GetUtcNow(), uniqueBy: ["anonymousHash"], cancel: CancellationToken.None);
+                return (userId, createDate, userId + "." + secret, true);
+            }
+            catch (DuplicateRecordException) when (attempt == 0)
+            {
+                // The same installation signed up twice at once; the other won, so this becomes a sign-in.
+            }
+        }
+    }
+
+    /// <summary>The user of a session token, or null when the token is not a live session.</summary>
+    public async Task<string?> ResolveAsync(string token, CancellationToken cancel)
+    {
+        var match = TokenPattern().Match(token);
+        if (!match.Success)
+        {
+            return null;
+        }
+        var secretHash = Hash(match.Groups[2].Value);
+        if (known.TryGetValue(secretHash, out var cached))
+        {
+            return cached;
+        }
+        var userId = match.Groups[1].Value;
+        var user = await store.GetAsync(await UsersAsync(cancel), userId, cancel);
+        var sessions = user is null ? null : JsonNode.Parse(user.Data)!["sessions"] as JsonArray;
+        var valid = sessions?.Any(s => RequestSignature.FixedTimeEquals(s!.GetValue<string>(), secretHash)) == true;
+        if (!valid)
+        {
+            return null;
+        }
+        if (known.Count >= MAX_CACHED)
+        {
+            known.Clear();
+        }
+        known[secretHash] = userId;
+        return userId;
+    }
+
+    private async Task<ClassInfo> UsersAsync(CancellationToken cancel) =>
+        await store.FindClassAsync(USER_CLASS, cancel) ?? await store.EnsureClassAsync(USER_CLASS, UserLayout, cancel);
+
+    private static string Hash(string text) => Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+
+    private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+}
