@@ -14,6 +14,19 @@ internal static class RecordBody
     /// <exception cref="ApiError">The body is not a JSON object, names a field wrongly or holds a value the store refuses.</exception>
     public static JsonObject Parse(ReadOnlySpan<byte> utf8)
     {
+        try
+        {
+            return ParseChecked(utf8);
+        }
+        catch (InvalidOperationException)
+        {
+            // Text that is not valid UTF-8, or a \u escape of half a surrogate pair, fails only when it is read.
+            throw ApiError.BadValue("request body: texts must be valid Unicode");
+        }
+    }
+
+    private static JsonObject ParseChecked(ReadOnlySpan<byte> utf8)
+    {
         JsonNode? root;
         try
         {

@@ -31,7 +31,15 @@ internal static class WhereParser
         using (document)
         {
             var budget = new Budget();
-            return ParseObject(document.RootElement, 0, budget);
+            try
+            {
+                return ParseObject(document.RootElement, 0, budget);
+            }
+            catch (InvalidOperationException)
+            {
+                // A \u escape of half a surrogate pair fails only when the text is read.
+                throw ApiError.BadValue("where: texts must be valid Unicode");
+            }
         }
     }
 

@@ -89,8 +89,16 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
     protected override async Task<StoreSession> OpenAsync(CancellationToken cancel)
     {
         var (connection, prepared) = await TakeReaderAsync(cancel);
-        return new StoreSession(connection, null, () => GiveBack(connection, prepared), prepared, ownsConnection: false);
+        return new StoreSession(connection, null, () => GiveBack(connection, prepared), prepared, ownsConnection: false,
+            InterruptOn(cancel, connection));
     }
+
+    /// <summary>
+    /// Stops the connection's running statement when the read is cancelled (its time limit): the library checks the
+    /// token only between rows, and one step of a count can take the whole search.
+    /// </summary>
+    private static CancellationTokenRegistration InterruptOn(CancellationToken cancel, SqliteConnection connection) =>
+        cancel.CanBeCanceled ? cancel.Register(() => SQLitePCL.raw.sqlite3_interrupt(connection.Handle)) : default;
 
     private async Task<(SqliteConnection, Dictionary<string, DbCommand>)> TakeReaderAsync(CancellationToken cancel) =>
         readers.TryTake(out var kept) ? kept : (await ConnectAsync(cancel), new Dictionary<string, DbCommand>(StringComparer.Ordinal));
@@ -142,7 +150,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         try
         {
             return new StoreSession(connection, connection.BeginTransaction(deferred: true), () => GiveBack(connection, prepared),
-                prepared, ownsConnection: false);
+                prepared, ownsConnection: false, InterruptOn(cancel, connection));
         }
         catch
         {

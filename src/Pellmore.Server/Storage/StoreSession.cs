@@ -8,7 +8,8 @@ namespace Pellmore.Server.Storage;
 /// connection's prepared commands by their text: preparing the score-count statement costs several times its run.
 /// </remarks>
 internal sealed class StoreSession(DbConnection connection, DbTransaction? transaction, Action? release,
-    Dictionary<string, DbCommand>? prepared = null, bool ownsConnection = true) : IAsyncDisposable
+    Dictionary<string, DbCommand>? prepared = null, bool ownsConnection = true, CancellationTokenRegistration interrupt = default)
+    : IAsyncDisposable
 {
     private const int MAX_PREPARED = 64;
 
@@ -72,6 +73,8 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
     /// </summary>
     public async ValueTask DisposeAsync()
     {
+        // No interrupt may reach the connection once it is handed back (this waits for one that is running).
+        await interrupt.DisposeAsync();
         try
         {
             try

@@ -47,10 +47,12 @@ public sealed class SigningClient(Uri baseAddress, TimeProvider clock, string ap
         bool OmitTimestamp = false, string? SignedQueryExtra = null);
 
     public async Task<Answer> SendAsync(HttpMethod method, string path, IReadOnlyList<KeyValuePair<string, string>>? query = null,
-        string? body = null, string contentType = "application/json", Spoil? spoil = null, string? host = null)
+        string? body = null, string contentType = "application/json", Spoil? spoil = null, string? host = null, byte[]? bytes = null,
+        string? rawQuery = null)
     {
         query ??= [];
-        var url = path + (query.Count == 0 ? "" : "?" + string.Join("&", query.Select(p => Uri.EscapeDataString(p.Key) + "=" + Uri.EscapeDataString(p.Value))));
+        var url = path + (rawQuery != null ? "?" + rawQuery
+            : query.Count == 0 ? "" : "?" + string.Join("&", query.Select(p => Uri.EscapeDataString(p.Key) + "=" + Uri.EscapeDataString(p.Value))));
         using var request = new HttpRequestMessage(method, url);
         var timestamp = spoil?.Timestamp ?? Dates.Format(spoil?.Time ?? NextTimestamp());
         var key = spoil?.AppKey ?? appKey;
@@ -77,9 +79,9 @@ public sealed class SigningClient(Uri baseAddress, TimeProvider clock, string ap
         {
             request.Headers.TryAddWithoutValidation(AnonymousUsers.SESSION_TOKEN_HEADER, SessionToken);
         }
-        if (body != null)
+        if (body != null || bytes != null)
         {
-            request.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+            request.Content = new ByteArrayContent(bytes ?? Encoding.UTF8.GetBytes(body!));
             request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
         }
         using var response = await http.SendAsync(request);
