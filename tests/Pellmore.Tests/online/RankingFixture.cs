@@ -44,6 +44,8 @@ internal sealed class RankingFixture : IAsyncDisposable
             Database = DatabaseTarget.Sqlite(Path.Combine(f.folder, "ranking.sqlite")),
             AppKey = OnlineFixture.APP_KEY,
             ClientKey = OnlineFixture.CLIENT_KEY,
+            ClientRate = 0,
+            SignupRate = 0,
         };
         f.Server = await RankingServer.StartAsync(f.settings, provision: true, clock: new ClockTime(f.Clock));
         f.settings = new ServerSettings
@@ -52,6 +54,8 @@ internal sealed class RankingFixture : IAsyncDisposable
             Database = f.settings.Database,
             AppKey = f.settings.AppKey,
             ClientKey = f.settings.ClientKey,
+            ClientRate = 0,
+            SignupRate = 0,
         };
         var w = f.World;
         w.Store = KeyValueStore.Open(Path.Combine(f.folder, KeyValueStore.DefaultFileName), w.Log);
@@ -61,7 +65,9 @@ internal sealed class RankingFixture : IAsyncDisposable
         w.Settings.Set(BackendSetup.SETTING_CLIENT_KEY, OnlineFixture.CLIENT_KEY);
         GameLaunch.Start(f.Host, SceneManager.SceneType.TITLE);
         f.Advance(0.5f);
-        f.Admin = BackendSetup.Connect(w);
+        // Another installation: the players whose records the tests set up.
+        f.Admin = new BackendConnection(Task.FromResult(f.Server.BaseAddress), OnlineFixture.APP_KEY, OnlineFixture.CLIENT_KEY,
+            BackendDispatcher.Of(w), () => f.Clock.UtcNow, null, new BackendSession("00000000-other-players-of-the-tests", null));
         return f;
     }
 
@@ -133,17 +139,15 @@ internal sealed class RankingFixture : IAsyncDisposable
         Assert.All(errors, Assert.Null);
     }
 
-    /// <summary>Sets fields of the ServerData record.</summary>
+    /// <summary>Sets fields of the ServerData record the way the operator does (clients may write only its "field").</summary>
     public void SetServerData(JsonObject _fields)
     {
-        BackendObject? record = null;
-        new BackendQuery(NiftyNetwork.CLASS_SERVER_DATA) { Limit = 1 }.FindAsync(Admin, (list, _) => record = list![0]);
-        Pump(() => record != null);
-        string? error = "pending";
-        foreach (var (name, value) in _fields) record![name] = value;
-        record!.SaveAsync(Admin, e => error = e);
-        Pump(() => error != "pending");
-        Assert.Null(error);
+        var admin = Server!.Admin;
+        foreach (var (name, value) in _fields)
+        {
+            var text = value is JsonValue v && v.TryGetValue<string>(out var s) ? s : value!.ToJsonString();
+            admin.SetAsync(name, text).GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>The shown list rows by rank: the row objects in view, with their filled item.</summary>
