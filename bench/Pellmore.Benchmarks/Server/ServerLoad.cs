@@ -26,6 +26,10 @@ internal static class ServerLoad
 
     public static async Task<int> RunAsync(string[] args)
     {
+        if (args.Contains("--mixed") || args.Contains("--crash") || args.Contains("--costly"))
+        {
+            return await RunScenarioAsync(args);
+        }
         var rows = Option(args, "--rows", 1_000_000);
         var clients = Option(args, "--clients", 64);
         var seconds = Option(args, "--seconds", 20);
@@ -61,6 +65,34 @@ internal static class ServerLoad
         }
     }
 
+    /// <summary>The mixed load, the crash bursts or the costly searches, on a database of their own (or --db).</summary>
+    private static async Task<int> RunScenarioAsync(string[] args)
+    {
+        var dbText = OptionText(args, "--db");
+        var folder = Directory.CreateTempSubdirectory("pellmore-load-").FullName;
+        var database = dbText is null ? DatabaseTarget.Sqlite(Path.Combine(folder, "ranking.db"))
+            : DatabaseTarget.TryParse(dbText) ?? throw new ArgumentException("--db takes sqlite:PATH or postgres:CONN");
+        try
+        {
+            if (args.Contains("--crash"))
+            {
+                return await CrashBurst.RunAsync(database, Option(args, "--kills", 20), Option(args, "--writers", 32));
+            }
+            if (args.Contains("--costly"))
+            {
+                return await CostlyQueries.RunAsync(database, Option(args, "--rows", 1_000_000), Option(args, "--clients", 48),
+                    Option(args, "--attackers", 16), Option(args, "--seconds", 15));
+            }
+            return await MixedLoad.RunAsync(database, Option(args, "--rows", 1_000_000), Option(args, "--clients", 64),
+                Option(args, "--seconds", 60), Option(args, "--installations", 3200), Option(args, "--max-requests", 5_000_000));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            if (!args.Contains("--keep")) Directory.Delete(folder, true);
+        }
+    }
+
     /// <summary>The real server executable in its own process, keys passed in its environment (not its command line).</summary>
     private sealed class ServerProcess(Process process, Uri baseAddress) : IDisposable
     {
@@ -86,7 +118,9 @@ internal static class ServerLoad
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         var dll = Path.Combine(AppContext.BaseDirectory, "pellmore-server.dll");
-        var start = new ProcessStartInfo("dotnet", [dll, "--urls", $"http://127.0.0.1:{port}"]) { UseShellExecute = false };
+        // These reads carry no session, so all of them count against one address: the per-client limit is off here,
+        // as this measures what the database answers (the --mixed run plays installations under the limit).
+        var start = new ProcessStartInfo("dotnet", [dll, "--urls", $"http://127.0.0.1:{port}", "--client-rate", "0"]) { UseShellExecute = false };
         start.Environment["PELLMORE_SERVER_APP_KEY"] = APP_KEY;
         start.Environment["PELLMORE_SERVER_CLIENT_KEY"] = CLIENT_KEY;
         start.Environment["PELLMORE_SERVER_DB"] = (database.Kind == DatabaseKind.Sqlite ? "sqlite:" : "postgres:") + database.Location;
@@ -109,7 +143,7 @@ internal static class ServerLoad
         throw new TimeoutException("pellmore-server did not answer within 30 s");
     }
 
-    private static async Task SeedAsync(DatabaseTarget database, int rows)
+    internal static async Task SeedAsync(DatabaseTarget database, int rows)
     {
         await using var store = database.Open();
         await new ServerAdmin(store, TimeProvider.System).ProvisionAsync();
@@ -289,7 +323,7 @@ internal static class ServerLoad
             $"| all ranking reads | {total} | {results.Sum(r => r.Errors)} | | | | {total / (double)seconds:F0} |"));
     }
 
-    private static double Percentile(double[] sorted, double p) =>
+    internal static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 
     private static int Option(string[] args, string name, int fallback) =>

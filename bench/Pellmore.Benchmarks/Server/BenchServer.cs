@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using System.Net;
+using Pellmore.Server.Storage;
+
+namespace Pellmore.Benchmarks.Server;
+
+/// <summary>The real pellmore-server executable in its own process on loopback, keys in its environment (never its command line).</summary>
+internal sealed class BenchServer : IDisposable
+{
+    private BenchServer(Process process, Uri baseAddress)
+    {
+        Process = process;
+        BaseAddress = baseAddress;
+    }
+
+    public Process Process { get; }
+
+    public Uri BaseAddress { get; }
+
+    /// <summary>Starts the server on <paramref name="port"/> (0: a free one) and waits until it answers.</summary>
+    public static async Task<BenchServer> StartAsync(DatabaseTarget database, BenchKeys keys, int port = 0, params string[] extra)
+    {
+        if (port == 0)
+        {
+            var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+            listener.Start();
+            port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            listener.Stop();
+        }
+        var dll = Path.Combine(AppContext.BaseDirectory, "pellmore-server.dll");
+        // One address plays thousands of installations here, so sign-ups from it are not limited.
+        var start = new ProcessStartInfo("dotnet", [dll, "--urls", $"http://127.0.0.1:{port}", "--signup-rate", "0", .. extra])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+        };
+        start.Environment["PELLMORE_SERVER_APP_KEY"] = keys.AppKey;
+        start.Environment["PELLMORE_SERVER_CLIENT_KEY"] = keys.ClientKey;
+        start.Environment["PELLMORE_SERVER_DB"] = (database.Kind == DatabaseKind.Sqlite ? "sqlite:" : "postgres:") + database.Location;
+        var process = Process.Start(start)!;
+        var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        if (line is null || !line.StartsWith("pellmore-server: serving", StringComparison.Ordinal))
+        {
+            process.Kill();
+            throw new InvalidOperationException($"pellmore-server did not start: {line}");
+        }
+        _ = process.StandardOutput.ReadToEndAsync();
+        return new BenchServer(process, new Uri($"http://127.0.0.1:{port}/"));
+    }
+
+    /// <summary>Ends the process at once, as kill -9 does: no shutdown, no flushing.</summary>
+    public void KillHard()
+    {
+        if (disposed) return;
+        if (!Process.HasExited)
+        {
+            Process.Kill(entireProcessTree: false);
+            Process.WaitForExit(10_000);
+        }
+    }
+
+    private bool disposed;
+
+    public void Dispose()
+    {
+        KillHard();
+        disposed = true;
+        Process.Dispose();
+    }
+}
