@@ -71,9 +71,10 @@ public sealed partial class World
     private void WakeTree(GameObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
+        // Over snapshots: a behaviour may add a component or a child while it wakes (a button adds its toolkit button).
+        foreach (var c in obj.Components.ToArray())
             if (c is Behaviour b && !b.destroyed) Wake(b);
-        foreach (var child in obj.Transform.Children) WakeTree(child.GameObject);
+        foreach (var child in obj.Transform.Children.ToArray()) WakeTree(child.GameObject);
     }
 
     private static void RemapFields(Component target, Dictionary<object, object> map)

@@ -176,8 +176,6 @@ public static partial class SkinSelectScene
     /// <summary>A button of the screen: its sprite squashes to 0.95 while held.</summary>
     private static ButtonController Tappable(Engine.Sprites.Sprite _sprite)
     {
-        // The toolkit button is added here, not when the controller wakes: a copy must not grow components while it wakes.
-        _sprite.GameObject.AddComponent<ToolkitButton>();
         var button = _sprite.GameObject.AddComponent<ButtonController>();
         button.targetScale = 0.95f;
         return button;

@@ -14,6 +14,35 @@ public sealed class SpawnTests
         protected internal override void Awake() => Awakes++;
     }
 
+    private sealed class Grower : Behaviour
+    {
+        protected internal override void Awake()
+        {
+            if (GameObject.GetComponent<Holder>() == null) GameObject.AddComponent<Holder>();
+            new GameObject("grown", World).Transform.SetParent(Transform);
+        }
+    }
+
+    [Fact]
+    public void ACopyWhoseBehaviourAddsAComponentAndAChildWhileWakingIsSpawnedWhole()
+    {
+        using var world = new World();
+        // A template kept under a hidden holder has never woken, so it lacks what its behaviours add when they wake.
+        var templates = new GameObject("templates", world);
+        templates.SetActive(false);
+        var template = new GameObject("template", world);
+        template.Transform.SetParent(templates.Transform);
+        template.AddComponent<Grower>();
+        var parent = new GameObject("parent", world);
+
+        // The copy is shown at once under a shown parent: it wakes inside Spawn, while its components are walked.
+        var copy = world.Spawn(template, parent.Transform);
+
+        Assert.Single(copy.Components.OfType<Holder>());
+        Assert.NotNull(copy.Transform.Find("grown"));
+        Assert.True(copy.GetComponent<Grower>()!.IsActiveAndEnabled);
+    }
+
     [Fact]
     public void SpawnedCopyPointsAtItsOwnChildrenAndKeepsOutsideReferences()
     {
