@@ -12,7 +12,7 @@ namespace Pellmore.Content;
 
 /// <summary>
 /// Builds "Scene_Title": the park behind, the logo, the big play button, the round menu buttons, the sound fly-out,
-/// the series button, the best total, and the backdrop of the pre-game loading panel; and the login bonus template.
+/// the series button, the best total, and the backdrop of the pre-game loading panel; and registers the login bonus templates.
 /// </summary>
 public static class TitleScene
 {
@@ -26,7 +26,7 @@ public static class TitleScene
     public static void Register(World _world)
     {
         if (!_world.Resources.Contains(PATH)) _world.Resources.Register(PATH, () => Build(_world));
-        if (!_world.Resources.Contains(LoginBonus.TEMPLATE_PATH)) _world.Resources.Register(LoginBonus.TEMPLATE_PATH, () => BuildLoginBonus(_world));
+        LoginBonusContent.Register(_world);
     }
 
     public static GameObject Build(World _world)
@@ -36,7 +36,7 @@ public static class TitleScene
         var title = root.AddComponent<Scene_Title>();
         root.AddComponent<OptionButton>();
 
-        var park = TitlePark.Build(root, ~((1 << TITLE_UI_LAYER) | (1 << GameHud.HUD_LAYER) | (1 << MainSceneTemplate.OVERLAY_LAYER)));
+        var park = TitlePark.Build(root, ~((1 << TITLE_UI_LAYER) | (1 << LoginBonusContent.LAYER) | (1 << GameHud.HUD_LAYER) | (1 << MainSceneTemplate.OVERLAY_LAYER)));
         title.charaStyle = park.Style;
 
         var ui = new GameObject("TitleUI", _world) { Layer = TITLE_UI_LAYER };
@@ -112,13 +112,5 @@ public static class TitleScene
         anchor.Anchor = _point;
         anchor.Offset = _offset;
         return obj;
-    }
-
-    private static GameObject BuildLoginBonus(World _world)
-    {
-        var root = new GameObject("LoginBonusDialog", _world);
-        root.SetActive(false);
-        root.AddComponent<LoginBonus>();
-        return root;
     }
 }
