@@ -60,6 +60,8 @@ internal sealed class RankingFixture : IAsyncDisposable
         var w = f.World;
         w.Store = KeyValueStore.Open(Path.Combine(f.folder, KeyValueStore.DefaultFileName), w.Log);
         w.Clock = f.Clock;
+        // Offline as far as the login bonus knows: it ends at once and leaves the client to the ranking.
+        w.Device.ProbeNetwork = () => NetworkReachability.NotReachable;
         w.Settings.Set(BackendSetup.SETTING_BACKEND, f.Server.BaseAddress.ToString());
         w.Settings.Set(BackendSetup.SETTING_APP_KEY, OnlineFixture.APP_KEY);
         w.Settings.Set(BackendSetup.SETTING_CLIENT_KEY, OnlineFixture.CLIENT_KEY);

@@ -22,6 +22,8 @@ internal sealed class TitleFixture : IDisposable
         Host = new EngineHost(new HeadlessFrontend(Frame));
         if (_storePath != null) World.Store = KeyValueStore.Open(_storePath);
         World.Audio.UseDevice(Audio);
+        // Offline unless a test says otherwise: the login bonus then ends at once, as without a network.
+        World.Device.ProbeNetwork = () => Pellmore.Engine.Device.NetworkReachability.NotReachable;
         GameLaunch.RegisterContent(World);
         _beforeStart?.Invoke(World);
         GameLaunch.Start(Host, SceneType.TITLE);
