@@ -85,6 +85,7 @@ public sealed partial class KeyValueStore
             var (fault, why) = Classify(e, path);
             throw new StoreUnavailableException(path, fault, $"a fresh store cannot be created ({why})", e);
         }
+        TakeOverReadableRows(MovedAsidePath!);
     }
 
     /// <summary>True only for a file SQLite reads as no database or a broken one; a lock, a full disk or a refused
@@ -122,14 +123,16 @@ public sealed partial class KeyValueStore
         Exec($"PRAGMA busy_timeout={(int)lockWait.TotalMilliseconds};");
         // Held for the whole run: a second copy of the game gets "busy" at open instead of saving over this one.
         Exec("PRAGMA locking_mode=EXCLUSIVE;");
-        Exec("PRAGMA journal_mode=WAL;");
-        Exec("PRAGMA synchronous=FULL;");
+        // Checked before anything is set: a damaged file goes aside exactly as it was found.
         using (var check = connection.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check;";
             var answer = check.ExecuteScalar() as string;
-            if (answer != "ok") throw new InvalidDataException($"integrity check failed: {answer}");
+            if (answer != "ok")
+                throw new InvalidDataException($"integrity check failed: {(answer is { Length: > 160 } ? answer[..160].ReplaceLineEndings(" ") + "…" : answer?.ReplaceLineEndings(" "))}");
         }
+        Exec("PRAGMA journal_mode=WAL;");
+        Exec("PRAGMA synchronous=FULL;");
         Exec("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
         // Take the write lock now, not at the first save, so a second copy is told at its start.
         Exec("BEGIN EXCLUSIVE; COMMIT;");
@@ -151,27 +154,28 @@ public sealed partial class KeyValueStore
         cmd.CommandText = "SELECT key, kind, value FROM kv;";
         using var reader = cmd.ExecuteReader();
         while (reader.Read())
+            if (ReadRow(reader) is { } row) values[row.Key] = row.Value;
+    }
+
+    /// <summary>One row as a value; null (with a warning) for a kind this store does not write.</summary>
+    private KeyValuePair<string, StoredValue>? ReadRow(SqliteDataReader reader)
+    {
+        var key = reader.GetString(0);
+        var kind = reader.GetInt64(1);
+        var isNull = reader.IsDBNull(2);
+        switch (kind)
         {
-            var key = reader.GetString(0);
-            var kind = reader.GetInt64(1);
-            var isNull = reader.IsDBNull(2);
-            switch (kind)
-            {
-                case StoredValue.IntKind when !isNull:
-                    values[key] = StoredValue.OfInt(unchecked((int)reader.GetInt64(2)));
-                    break;
-                case StoredValue.FloatKind:
-                    // SQLite keeps a NaN as NULL.
-                    values[key] = StoredValue.OfFloat(isNull ? float.NaN : (float)reader.GetDouble(2));
-                    break;
-                case StoredValue.StringKind when !isNull:
-                    values[key] = StoredValue.OfString(reader.GetString(2));
-                    break;
-                default:
-                    // One odd row must not cost the player the rest; it stays in the file untouched.
-                    log.Warning($"The store key \"{key}\" holds a value of unknown kind {kind}; it is ignored.");
-                    break;
-            }
+            case StoredValue.IntKind when !isNull:
+                return new(key, StoredValue.OfInt(unchecked((int)reader.GetInt64(2))));
+            case StoredValue.FloatKind:
+                // SQLite keeps a NaN as NULL.
+                return new(key, StoredValue.OfFloat(isNull ? float.NaN : (float)reader.GetDouble(2)));
+            case StoredValue.StringKind when !isNull:
+                return new(key, StoredValue.OfString(reader.GetString(2)));
+            default:
+                // One odd row must not cost the player the rest; it stays in the file untouched.
+                log.Warning($"The store key \"{key}\" holds a value of unknown kind {kind}; it is ignored.");
+                return null;
         }
     }
 

@@ -138,6 +138,47 @@ public sealed class StoreFaultTests : IDisposable
         AssertProfile(again);
     }
 
+    /// <summary>Damage in one part of the file costs the player only that part: what still reads goes into the fresh
+    /// store (the creator id with it), each value as it was saved, and the damaged file stays aside untouched.</summary>
+    [Fact]
+    public void ADamagedFileGivesTheFreshStoreEveryRowThatStillReads()
+    {
+        WriteProfile();
+        using (var store = KeyValueStore.Open(FilePath, log))
+        {
+            // Keys after the profile's in the table's order, so the damage at the file's end falls on them.
+            for (var i = 0; i < 1000; i++) store.SetString($"ZZ_PAD_{i:D4}", new string((char)('a' + i % 26), 100));
+            Assert.True(store.Save());
+        }
+        // Everything into the main file, so the damage below hits saved rows.
+        using (var plain = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={FilePath};Pooling=False"))
+        {
+            plain.Open();
+            foreach (var pragma in new[] { "PRAGMA locking_mode=EXCLUSIVE;", "PRAGMA wal_checkpoint(TRUNCATE);", "PRAGMA journal_mode=DELETE;" })
+            {
+                using var command = plain.CreateCommand();
+                command.CommandText = pragma;
+                command.ExecuteScalar();
+            }
+        }
+        Assert.False(File.Exists(FilePath + "-wal"));
+        var bytes = Snapshot();
+        for (var i = bytes.Length * 3 / 4; i < bytes.Length; i += 5) bytes[i] ^= 0x5A;
+        File.WriteAllBytes(FilePath, bytes);
+
+        using (var fresh = KeyValueStore.Open(FilePath, log))
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(fresh.MovedAsidePath!));
+            AssertProfile(fresh);
+            Assert.InRange(fresh.Count, 4, 1003);
+            foreach (var key in fresh.Keys.Where(k => k.StartsWith("ZZ_PAD_")))
+                Assert.Equal(new string((char)('a' + int.Parse(key[7..]) % 26), 100), fresh.GetString(key));
+            Assert.Contains(log.Recent, l => l.Message.Contains("could still be read from"));
+        }
+        using var again = KeyValueStore.Open(FilePath, log);
+        AssertProfile(again);
+    }
+
     /// <summary>Only a damaged file goes aside, whole, under a name the error gives; a fresh store takes its place.</summary>
     [Fact]
     public void ADamagedFileIsMovedAsideWholeAndNamed()
