@@ -32,8 +32,9 @@ print("points %s, best %.2f, creator id %s" % (kv.get("HAVE_POINT"), kv.get("PRE
 PY
 }
 
-# The profile: a plain start (creator id), then two games that keep a best and points.
-"$game" --headless --frames 30 --data-dir "$data" >/dev/null 2>&1
+# The profile: a plain start (creator id, today's login bonus), then two games that keep a best and points.
+# (Headless without --frames runs at full speed until Ctrl-C, which ends it as a normal exit does.)
+timeout -s INT 4 "$game" --headless --data-dir "$data" >/dev/null 2>&1 || true
 "$game" simulate --save --games 2 --seed 11 --script scripts/simulate/pumped.json --data-dir "$data" >/dev/null
 before=$(profile)
 echo "profile before: $before"

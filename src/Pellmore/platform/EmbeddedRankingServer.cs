@@ -30,9 +30,8 @@ internal sealed class EmbeddedRankingServer : IDisposable
 
     public void Dispose()
     {
-        if (server.Wait(TimeSpan.FromSeconds(30)) && server.IsCompletedSuccessfully)
-        {
-            server.Result.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(30));
-        }
+        // A server that never started (its file on a full disk, say) has nothing to stop; the requests were told.
+        var started = Task.WhenAny(server, Task.Delay(TimeSpan.FromSeconds(30))).Result == server && server.IsCompletedSuccessfully;
+        if (started) server.Result.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(30));
     }
 }
