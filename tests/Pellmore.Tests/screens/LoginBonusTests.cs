@@ -41,6 +41,7 @@ public sealed class LoginBonusTests
             Assert.Equal("50P", bonus.cellText[1]!.Text);
             Assert.Equal("300P", bonus.getPointText!.Text);
             Assert.True(bonus.getPointDialog!.ActiveSelf);
+            Assert.True(bonus.getPointFade!.ActiveInHierarchy);
             // Closed without the video, the card stays until its own button.
             t.TapAt(bonus.getPointCloseBtn!.Transform);
             t.Advance(0.5f);
