@@ -64,6 +64,7 @@ public static class MainSceneTemplate
         _addServices(Child(root, "GameServices"));
         BuildDialog(Child(root, "DM"), art);
         BuildToast(Child(root, "ToastManager"), art);
+        ShareContent.AddTo(Child(root, "ScreenShotManager"));
         // The ranking screen: a canvas drawn under this overlay, so its dialogs stay in front.
         RankingScreen.AddTo(root);
 

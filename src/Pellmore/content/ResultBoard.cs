@@ -26,7 +26,7 @@ public static class ResultBoard
 
     private const float DIGIT_SPACE = 44f;
 
-    public sealed record Built(ResultManager Result, PointGetProduction Points, ButtonController Title, ButtonController Retry, ButtonController Ranking, ButtonController Share);
+    public sealed record Built(ResultManager Result, PointGetProduction Points, ButtonController Title, ButtonController Retry, ButtonController Ranking, ButtonController Twitter, ButtonController Line);
 
     public static Built Build(GameObject _hudRoot)
     {
@@ -91,16 +91,19 @@ public static class ResultBoard
         var buttons = Scene.Child(root, "Buttons", new Vector3(0f, BUTTONS_Y, 0f));
         var title = Button(buttons, "TitleButton", art, "btn_title", new Vector3(ResultManager.TITLE_BUTTON_X, 0f, 0f));
         var retry = Button(buttons, "RetryButton", art, "btn_retry", new Vector3(ResultManager.RETRY_BUTTON_X, 0f, 0f));
-        var share = Button(buttons, "SnsButton", art, "btn_share", new Vector3(ResultManager.SNS_BUTTON_X, -BUTTON_ROW_SPACE, 0f));
+        // The share slot holds two buttons side by side: Twitter and LINE.
+        var shareGroup = Scene.Child(buttons, "SnsButton", new Vector3(ResultManager.SNS_BUTTON_X, -BUTTON_ROW_SPACE, 0f));
+        var twitter = Button(shareGroup, "TwitterButton", ShareArt.Collection, "btn_twitter", new Vector3(-ShareArt.SHARE_BUTTON.X / 2f - 3f, 0f, 0f));
+        var line = Button(shareGroup, "LineButton", ShareArt.Collection, "btn_line", new Vector3(ShareArt.SHARE_BUTTON.X / 2f + 3f, 0f, 0f));
         var ranking = Button(buttons, "RankingButton", art, "btn_ranking", new Vector3(ResultManager.RANKING_BUTTON_X, -BUTTON_ROW_SPACE, 0f));
         title.AddClickEvent(result.TitleButton);
         retry.AddClickEvent(result.RetryButton);
         ranking.AddClickEvent(result.RankingButton);
-        // Sharing comes later; until then its button stays hidden.
-        share.GameObject.SetActive(false);
+        twitter.AddClickEvent(result.TwitterButton);
+        line.AddClickEvent(result.LineButton);
         result.titleButton = title.GameObject;
         result.retryButton = retry.GameObject;
-        result.snsButton = share.GameObject;
+        result.snsButton = shareGroup;
         result.rankingButton = ranking.GameObject;
 
         var crackers = Scene.Child(root, "CrackerEffect");
@@ -111,7 +114,7 @@ public static class ResultBoard
         var points = BuildPoints(root, art);
         // The name dialog keeps to the board's scene: it lives and dies with the game.
         result.nameInputDialog = NameDialogContent.AddTo(root);
-        return new Built(result, points, title, retry, ranking, share);
+        return new Built(result, points, title, retry, ranking, twitter, line);
     }
 
     /// <summary>The points award on <paramref name="_root"/>: a pill with the coin and the number, sliding in from the left at <see cref="POINT_Y"/> below it.</summary>
