@@ -7,7 +7,8 @@ using Pellmore.Hosting;
 // parses the options, merges the settings, opens the data dir and runs the frame loop (see --help).
 // The engine names no game: the program, its folders and settings prefix, and its own options are ours to give.
 const string GAME_NAME = "Pellmore";
-var launcher = new Launcher("pellmore") { FolderName = "pellmore", EnvironmentPrefix = "PELLMORE_" };
+// This launcher runs its own process: a headless run makes no pictures or sounds.
+var launcher = new Launcher("pellmore") { FolderName = "pellmore", EnvironmentPrefix = "PELLMORE_", OwnsProcess = true };
 launcher.SettingOptions.Add(new SettingOption("--backend", "URL", "ranking server to use (default: one started on 127.0.0.1)", "backend"));
 
 // Scenes that --scene NAME starts in (launcher.Scenes.Register), and the one a plain launch starts in (Default).

@@ -60,6 +60,11 @@ public sealed class Launcher(string programName)
     /// closes. Null: the message goes to standard error only, as in a headless run.</summary>
     public Action<EngineHost, StoreUnavailableException>? StoreUnavailableScreen { get; set; }
 
+    /// <summary>True when this launcher runs its own process (the program's entry point sets it; tests leave it false).</summary>
+    /// <remarks>A headless run or a headless subcommand of such a launcher tells <see cref="Resources.Presentation"/>
+    /// that nothing in the process is ever shown, so no pictures or sounds are made.</remarks>
+    public bool OwnsProcess { get; set; }
+
     /// <summary>Raised for every host made, after its store is open and before its scene is built (content registers its resources here).</summary>
     public event Action<EngineHost>? HostCreated;
 
@@ -74,6 +79,7 @@ public sealed class Launcher(string programName)
             if (args.Length > 0 && !args[0].StartsWith('-'))
             {
                 if (!Commands.Contains(args[0])) throw new CommandLineException($"unknown command {args[0]} (see --help)");
+                if (OwnsProcess && Commands.IsHeadless(args[0])) Resources.Presentation.ShowNothingInThisProcess();
                 return Commands.Run(args[0], new CommandContext(this, args[1..], output, error, environment));
             }
             var options = ParseOptions(args, environment);
@@ -82,6 +88,7 @@ public sealed class Launcher(string programName)
                 WriteHelp(output);
                 return 0;
             }
+            if (OwnsProcess && options.Headless) Resources.Presentation.ShowNothingInThisProcess();
             return Play(options, output, error);
         }
         catch (CommandLineException e)

@@ -17,7 +17,6 @@ public sealed class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
         Id = Interlocked.Increment(ref nextId);
     }
 
@@ -31,7 +30,10 @@ public sealed class Texture
     public int Height { get; private set; }
 
     /// <summary>RGBA bytes, row by row from the top. Call <see cref="MarkChanged"/> after writing them.</summary>
-    public byte[] Pixels { get; private set; }
+    /// <remarks>Made on first use, so a texture of a process that shows nothing never holds any.</remarks>
+    public byte[] Pixels => pixels ??= new byte[Width * Height * 4];
+
+    private byte[]? pixels;
 
     /// <summary>Grows by one at every change; the window re-uploads when it differs from what it has.</summary>
     public int Version { get; private set; }
@@ -49,7 +51,7 @@ public sealed class Texture
     public static Texture FromCanvas(PixelCanvas canvas, string name = "")
     {
         var t = new Texture(canvas.Width, canvas.Height, name);
-        canvas.Pixels.CopyTo(t.Pixels, 0);
+        if (!canvas.Blank) canvas.Pixels.CopyTo(t.Pixels, 0);
         return t;
     }
 
@@ -60,9 +62,9 @@ public sealed class Texture
         {
             Width = canvas.Width;
             Height = canvas.Height;
-            Pixels = new byte[Width * Height * 4];
+            pixels = null;
         }
-        canvas.Pixels.CopyTo(Pixels, 0);
+        if (!canvas.Blank) canvas.Pixels.CopyTo(Pixels, 0);
         MarkChanged();
     }
 
@@ -71,7 +73,7 @@ public sealed class Texture
     {
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        pixels = null;
         MarkChanged();
     }
 

@@ -81,6 +81,7 @@ public sealed class SpriteCollectionBuilder
     /// <summary>Copies the image and repeats its edge pixels into the padding, so smooth sampling never bleeds a neighbour in.</summary>
     private static void Blit(PixelCanvas atlas, PixelCanvas img, int ox, int oy)
     {
+        if (atlas.Blank) return;
         for (var y = -1; y <= img.Height; y++)
         {
             var sy = Math.Clamp(y, 0, img.Height - 1);

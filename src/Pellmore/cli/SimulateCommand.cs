@@ -13,7 +13,7 @@ public static class SimulateCommand
 
     public static void Register(Launcher _launcher) => _launcher.Commands.Add(NAME,
         "simulate [--seed N] [--stage S] [--hold H1,H2] [--kick-at T1,T2] [--script FILE] [--games N] [--save]: play games headless, print {\"stage\",\"right\",\"left\",\"total\",\"frames\"} as JSON",
-        Run);
+        Run, headless: true);
 
     /// <summary>Runs the command; a bad value or script ends it with exit code 2 and a message that names it.</summary>
     public static int Run(CommandContext _ctx)

@@ -36,6 +36,7 @@ internal static class LoadingArt
 
     private static void ClipToCircle(PixelCanvas _c, float _cx, float _cy, float _r)
     {
+        if (_c.Blank) return;
         var p = _c.Pixels;
         for (var y = 0; y < _c.Height; y++)
             for (var x = 0; x < _c.Width; x++)

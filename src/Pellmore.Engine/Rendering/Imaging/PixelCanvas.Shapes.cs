@@ -74,7 +74,7 @@ public sealed partial class PixelCanvas
     /// <summary>Fills a polygon (any winding, even-odd rule) with 4×4 samples per pixel at its edges.</summary>
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
-        if (points.Length < 3) return;
+        if (points.Length < 3 || Blank) return;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var p in points)
         {
@@ -109,6 +109,7 @@ public sealed partial class PixelCanvas
     /// <paramref name="blur"/> of 0 gives a crisp anti-aliased edge, more a soft edge that wide.</summary>
     public void FillShape(RectF bounds, Func<float, float, float> distance, Func<float, float, Color> colorAt, float blur = 0)
     {
+        if (Blank) return;
         int x0 = Math.Max(0, (int)MathF.Floor(bounds.X - 1)), y0 = Math.Max(0, (int)MathF.Floor(bounds.Y - 1));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(bounds.Right + 1)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(bounds.Bottom + 1));
         if (x1 < x0 || y1 < y0) return;

@@ -17,6 +17,7 @@ public sealed partial class PixelCanvas
     /// <remarks>Characters the font lacks are skipped (and reported once by <see cref="Font.MissingGlyph"/>).</remarks>
     public void DrawText(Font font, string text, float x, float y, float size, Color color, TextAlign align = TextAlign.Left)
     {
+        if (Blank) return;
         var atlas = font.GetAtlas(size);
         atlas.Require(text);
         var scale = size / atlas.PixelSize;
@@ -40,6 +41,7 @@ public sealed partial class PixelCanvas
     /// labels over the 3D view).</summary>
     public void DrawTextOutlined(Font font, string text, float x, float y, float size, Color color, Color outline, float outlineWidth, TextAlign align = TextAlign.Left)
     {
+        if (Blank) return;
         if (outlineWidth > 0)
         {
             var steps = Math.Max(8, (int)(outlineWidth * 6));

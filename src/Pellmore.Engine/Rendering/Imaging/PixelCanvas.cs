@@ -5,7 +5,9 @@ namespace Pellmore.Engine.Rendering.Imaging;
 /// <summary>An RGBA image in memory to draw generated art on: anti-aliased shapes, gradients, text.</summary>
 /// <remarks>
 /// Coordinates are pixels, x right and y down, with pixel (0, 0)'s centre at (0.5, 0.5). Painting blends over what is
-/// there (straight alpha). Not thread-safe; one canvas per thread.
+/// there (straight alpha). Not thread-safe; one canvas per thread. In a process that shows nothing
+/// (<see cref="Resources.Presentation.ShowsNothing"/>) a canvas keeps its size but paints nothing, and its pixels,
+/// all transparent, are only made if something reads them.
 /// </remarks>
 public sealed partial class PixelCanvas
 {
@@ -17,19 +19,26 @@ public sealed partial class PixelCanvas
             throw new ArgumentOutOfRangeException(nameof(width), $"{width}×{height} is not a canvas size (1 to 8192 a side)");
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        Blank = Resources.Presentation.ShowsNothing;
+        if (!Blank) pixels = new byte[width * height * 4];
     }
+
+    private byte[]? pixels;
 
     public int Width { get; }
 
     public int Height { get; }
 
     /// <summary>RGBA bytes, row by row from the top.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ??= new byte[Width * Height * 4];
+
+    /// <summary>True when the canvas paints nothing: the process never shows a picture.</summary>
+    public bool Blank { get; }
 
     /// <summary>Sets every pixel to <paramref name="color"/> (no blending).</summary>
     public void Clear(Color color)
     {
+        if (Blank) return;
         byte r = ToByte(color.R), g = ToByte(color.G), b = ToByte(color.B), a = ToByte(color.A);
         for (var i = 0; i < Pixels.Length; i += 4)
         {
@@ -46,6 +55,7 @@ public sealed partial class PixelCanvas
     /// <summary>Paints <paramref name="color"/> over one pixel with the given coverage (0 to 1); outside pixels are ignored.</summary>
     public void BlendPixel(int x, int y, Color color, float coverage)
     {
+        if (Blank) return;
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         var sa = color.A * Math.Clamp(coverage, 0f, 1f);
         if (sa <= 0f) return;
@@ -63,6 +73,7 @@ public sealed partial class PixelCanvas
     /// <summary>Paints another canvas over this one with its top-left corner at (x, y).</summary>
     public void DrawCanvas(PixelCanvas source, int x, int y, float opacity = 1f)
     {
+        if (Blank) return;
         for (var sy = 0; sy < source.Height; sy++)
         {
             for (var sx = 0; sx < source.Width; sx++)
@@ -77,6 +88,7 @@ public sealed partial class PixelCanvas
     public PixelCanvas Crop(int x, int y, int width, int height)
     {
         var c = new PixelCanvas(width, height);
+        if (Blank) return c;
         for (var row = 0; row < height; row++)
         {
             var sy = y + row;

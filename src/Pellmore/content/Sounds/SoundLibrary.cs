@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Pellmore.Audio;
 using Pellmore.Engine.Audio;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Resources;
 
 namespace Pellmore.Content.Sounds;
 
@@ -29,6 +30,8 @@ public static class SoundLibrary
 
     /// <summary>Registers a builder for every sound with the world's resources.</summary>
     /// <remarks>
+    /// In a process that plays nothing (<see cref="Presentation.ShowsNothing"/>) every sound is an empty clip of its
+    /// name and nothing is synthesised.
     /// The first call also starts making every sound on worker threads, so the tunes (about a quarter second each)
     /// are ready, or nearly, when the audio manager loads them; a load that comes first waits for its own sound only.
     /// </remarks>
@@ -49,6 +52,11 @@ public static class SoundLibrary
         {
             var index = (VOICE_GIRL_INDEX)i;
             builders.Add(("Girl/" + VoiceGirlName(index), () => VoiceCalls.Build(index, VoiceGirlName(index))));
+        }
+        if (Presentation.ShowsNothing)
+        {
+            foreach (var (path, _) in builders) Add(_world, path, () => new AudioClip(path, []));
+            return;
         }
         foreach (var (path, build) in builders) Add(_world, path, build);
         if (Interlocked.Exchange(ref prewarmed, 1) == 0)
