@@ -104,7 +104,12 @@ public sealed class WindowFrontend : IFrontend
         if (capture.HasPending) capture.Complete(ReadBack);
         Raylib.EndDrawing();
         FramesDrawn++;
+        // Every five seconds or so, with --log: what the frame cost to draw.
+        if (FramesDrawn % 300 == 1) world.Log.Debug($"frame {FramesDrawn}: {renderer.LastFrame}");
     }
+
+    /// <summary>Draw calls and triangles of the last frame drawn.</summary>
+    public FrameStats LastFrameStats => renderer.LastFrame;
 
     /// <summary>Draws the last frame again and saves it (PNG or JPEG by the extension); false with a logged reason on failure.</summary>
     public bool SaveScreenshot(World world, string path)
@@ -115,6 +120,7 @@ public sealed class WindowFrontend : IFrontend
             if (image == null) { world.Log.Error($"Cannot save {path}: nothing was drawn."); return false; }
             image.Save(path);
             world.Log.Info($"screenshot saved to {path} ({image.Width}×{image.Height})");
+            world.Log.Debug($"screenshot frame: {renderer.LastFrame}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

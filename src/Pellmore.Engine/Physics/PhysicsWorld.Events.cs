@@ -9,8 +9,10 @@ public sealed partial class PhysicsWorld
     private readonly List<(ulong Key1, ulong Key2, Vector3 RelativeVelocity)> begun = [];
     private readonly HashSet<(ulong, ulong)> begunKeys = [];
     private readonly List<(Collider A, Collider B)> overlapsNow = [];
-    private readonly HashSet<(int, int)> overlapKeysNow = [];
+    private HashSet<(int, int)> overlapKeysNow = [];
     private HashSet<(int, int)> overlapKeysBefore = [];
+    // Kept from step to step so a step with nothing new allocates nothing.
+    private readonly List<(Collider, Collider)> entered = [];
     private readonly HashSet<(ulong, ulong)> shapePairs = [];
     private readonly Dictionary<(int, int), int> touching = [];
     private readonly Dictionary<(ulong, ulong), List<(Vector3 OnA, Vector3 OnB, Vector3 Normal)>> stepContacts = [];
@@ -79,13 +81,15 @@ public sealed partial class PhysicsWorld
 
     private void DispatchTriggers()
     {
-        var entered = new List<(Collider, Collider)>();
+        entered.Clear();
         foreach (var (a, b) in overlapsNow)
             if (!overlapKeysBefore.Contains((a.id, b.id))) entered.Add((a, b));
-        overlapKeysBefore = [.. overlapKeysNow];
+        // This step's overlaps become the next step's "before"; the old set is emptied and reused.
+        (overlapKeysBefore, overlapKeysNow) = (overlapKeysNow, overlapKeysBefore);
         overlapKeysNow.Clear();
         overlapsNow.Clear();
-        foreach (var (a, b) in entered)
+        if (entered.Count == 0) return;
+        foreach (var (a, b) in entered.ToArray())
         {
             Notify(a, x => x.OnTriggerEnter(b));
             Notify(b, x => x.OnTriggerEnter(a));

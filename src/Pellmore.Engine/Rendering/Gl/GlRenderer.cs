@@ -18,6 +18,10 @@ internal sealed unsafe class GlRenderer : IDisposable
     private readonly Dictionary<int, long> meshUsed = [];
     private readonly Dictionary<int, long> textureUsed = [];
     private long frame;
+    private int drawCalls, triangles;
+
+    /// <summary>Draw calls and triangles of the last frame executed.</summary>
+    public FrameStats LastFrame { get; private set; }
 
     /// <summary>Frames a GPU copy may go unused before it is released (the CPU data stays; it is uploaded again if needed).</summary>
     private const int EvictAfterFrames = 600;
@@ -55,6 +59,7 @@ internal sealed unsafe class GlRenderer : IDisposable
     public void Execute(DrawList list, RenderSettings settings, Vector2 screen)
     {
         frame++;
+        drawCalls = triangles = 0;
         if (frame % 300 == 0) Evict();
         Rlgl.DisableBackfaceCulling();
         var count = Math.Min(list.Shadows.Count, FrameBuilder.MaxShadows);
@@ -67,6 +72,7 @@ internal sealed unsafe class GlRenderer : IDisposable
         Rlgl.Viewport(0, 0, (int)screen.X, (int)screen.Y);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screen.X, screen.Y, 0, -1, 1)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        LastFrame = new FrameStats(drawCalls, triangles);
     }
 
     private void SetFrameUniforms(RenderSettings s, int shadowCount)
@@ -124,6 +130,8 @@ internal sealed unsafe class GlRenderer : IDisposable
             case CameraClearFlags.Sky:
                 Raylib.ClearBackground(ToRl(settings.Horizon));
                 DrawSky(pass, settings);
+                drawCalls++;
+                triangles += 2;
                 break;
             case CameraClearFlags.Depth:
                 Rlgl.ColorMask(false, false, false, false);
@@ -198,6 +206,8 @@ internal sealed unsafe class GlRenderer : IDisposable
         }
         Rlgl.EnableDepthTest();
         Raylib.DrawMesh(gpuMesh, material, Matrix4x4.Transpose(item.World));
+        drawCalls++;
+        triangles += gpuMesh.TriangleCount;
     }
 
     private void DrawQuads(CameraPass pass, in DrawItem item)
@@ -228,6 +238,8 @@ internal sealed unsafe class GlRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        drawCalls++;
+        triangles += item.QuadCount * 2;
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthTest();
         if (item.Clip != null)
