@@ -9,6 +9,8 @@ public sealed class Scene_MainGame : BehaviourExtension
     protected override void OnEnable()
     {
         OpenLayer();
+        // From the first game of the run on, interstitials may show between games.
+        if (Ads.AdManager.Instance is { } ads) ads.IsPlayedAnyMode = true;
         var audio = AudioManager.Instance;
         if (audio != null)
         {

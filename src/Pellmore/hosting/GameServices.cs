@@ -36,8 +36,12 @@ public static class GameServices
             {
                 customFont = Online.CutomCharacterList.FromCodepoints(Engine.Rendering.Text.Font.Default?.Characters ?? (IEnumerable<int>)[]),
             });
+        if (_world.FindFirstObjectOfType<Ads.HouseAdManager>() == null) AdContent.AddHouseAdManager(root);
         if (_world.FindFirstObjectOfType<Ads.AdManager>() == null)
-            Scene.Child(root, "AdManager").AddComponent<Ads.AdManager>();
+            {
+            var ads = AdContent.AddManager(root);
+            ads.isResultShown = () => ads.World.FindFirstObjectOfType<Game.ResultManager>() is { } result && result.IsShow();
+        }
         if (_world.FindFirstObjectOfType<Data.DailyConfirmkManager>() == null)
             Scene.Child(root, "DailyConfirmkManager").AddComponent<Data.DailyConfirmkManager>();
         return root;

@@ -23,6 +23,9 @@ public static class GameSettings
             .Add(Define.SETTING_URL_ANDROID_STORE, "link to the game's store page")
             .Add(Define.SETTING_URL_COMMON_STORE, "web link to the game's store page")
             .Add(Scene_Title.SETTING_MAKER_SITE, "the maker's site, opened from the title")
-            .Add(RankingManager.SETTING_PRIVACY_POLICY_URL, "the privacy policy, linked from the ranking");
+            .Add(RankingManager.SETTING_PRIVACY_POLICY_URL, "the privacy policy, linked from the ranking")
+            .Add(Ads.HouseAdManager.SETTING_STORE_BASE, "store link base of the maker's apps, followed by an app's id");
+        foreach (var service in Ads.AdManager.PaidServices().OfType<Ads.Services.ExternalAdService>())
+            foreach (var key in service.SettingKeys) _launcher.KnownSettings.Add(key, service.Name + " id or key");
     }
 }

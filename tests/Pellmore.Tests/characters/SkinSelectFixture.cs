@@ -95,6 +95,15 @@ internal sealed class SkinSelectFixture : IDisposable
         Advance(0.7f);
     }
 
+    /// <summary>Watches the rewarded video that is playing to its end and closes it.</summary>
+    public void WatchVideo()
+    {
+        var video = World.FindFirstObjectOfType<Pellmore.Ads.HouseAdVideo>()!;
+        Advance(Pellmore.Ads.HouseAdVideo.VIDEO_LENGTH + 0.1f);
+        video.ClickClose();
+        Step();
+    }
+
     /// <summary>The open dialog's message.</summary>
     public string DialogText => Dialogs.mDialogText?.Text ?? "";
 

@@ -115,6 +115,7 @@ public sealed class SkinSelectTests
         Assert.True(ui.Dialogs.IsOpen());
         Assert.Contains(_bought ? price + "Pで" : "ポイントが足りません", ui.DialogText);
         ui.AnswerDialog(0); // はい
+        if (!_bought) ui.WatchVideo();
 
         if (_bought)
         {
@@ -148,6 +149,8 @@ public sealed class SkinSelectTests
         ui.TapCell(position);
         Assert.Contains("動画を見てスキンを", ui.DialogText);
         ui.AnswerDialog(0);
+        Assert.False(GameSaveData.IsUnlockSkin(skin));
+        ui.WatchVideo();
         Assert.True(GameSaveData.IsUnlockSkin(skin));
         Assert.Equal(skin, GameSaveData.GetSelectSkinNo());
         Assert.Equal(points, GameSaveData.GetHavePoint());

@@ -81,6 +81,9 @@ public sealed class GameLaunchTests : IDisposable
         var scenes = host.World.FindFirstObjectOfType<SceneManager>()!;
 
         Tap(host, scenes.mSceneObject[(int)SceneType.TITLE]!, "Play");
+        // The pre-game panel's gauge fills in at most 6 s; then its start button leads into the game.
+        host.AdvanceSeconds(Pellmore.Ads.NativeAdManager.LOAD_TIME_MAX + 0.1);
+        Tap(host, host.World.FindFirstObjectOfType<Pellmore.Ads.NativeAdManager>()!.GameObject, "StartButton");
         host.AdvanceSeconds(2.5);
         Assert.Equal(SceneType.MAIN_GAME, scenes.GetNowScene());
 

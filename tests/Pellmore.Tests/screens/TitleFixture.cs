@@ -74,6 +74,13 @@ internal sealed class TitleFixture : IDisposable
         Step();
     }
 
+    /// <summary>Waits out the pre-game panel's gauge and taps its start button.</summary>
+    public void PressLoadStart()
+    {
+        Advance(Pellmore.Ads.NativeAdManager.LOAD_TIME_MAX + 0.1f);
+        TapAt(World.FindFirstObjectOfType<Pellmore.Ads.NativeAdManager>()!.Transform.FindDeep("StartButton")!);
+    }
+
     public void PressBack()
     {
         Step();

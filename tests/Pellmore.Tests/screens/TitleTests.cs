@@ -36,7 +36,8 @@ public sealed class TitleTests : IDisposable
             first.Advance(0.6f);
             Assert.False(first.Help.IsOpen());
             Assert.True(first.Title.loadBackGround!.ActiveSelf);
-            first.Advance(0.6f);
+            first.PressLoadStart();
+            first.Advance(0.8f);
             first.RunUntilIdle();
             Assert.Equal(SceneType.MAIN_GAME, first.Scenes.GetNowScene());
         }
@@ -106,16 +107,17 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
-    public void TheBackKeyOnTheTitleAsksToQuitAndYesQuits()
+    public void TheBackKeyOnTheTitleAsksToQuitWithAHouseAdAndQuitQuits()
     {
         using var t = new TitleFixture();
         t.PressBack();
         t.Advance(0.6f);
-        Assert.True(t.Dialogs.IsOpen());
-        Assert.Contains("終了", t.Dialogs.mDialogText!.Text);
+        var quit = t.World.FindFirstObjectOfType<Pellmore.Ads.AppQuitDialog>()!;
+        Assert.True(quit.IsShow());
+        Assert.False(t.Dialogs.IsOpen());
         Assert.False(t.Title.IsActive());
-        t.Dialogs.ClickButton(0);
-        t.Advance(0.6f);
+        Assert.NotEqual("", quit.adTitle!.Text);
+        t.TapAt(quit.Transform.FindDeep("QuitButton")!);
         Assert.True(t.World.Device.QuitRequested);
     }
 
@@ -146,6 +148,10 @@ public sealed class TitleTests : IDisposable
 
         t.VisitAndReturn(SceneType.MAIN_GAME);
         Assert.Equal(1, TitleLayers(t));
+        // After a game the arrival brings an interstitial over the title; closed, the title is on top again.
+        var ad = t.World.FindFirstObjectOfType<Pellmore.Ads.HouseAdInterstitial>()!;
+        t.Advance(Pellmore.Ads.HouseAdInterstitial.CLOSE_DELAY);
+        ad.ClickClose();
         Assert.True(t.Title.IsActive());
     }
 
