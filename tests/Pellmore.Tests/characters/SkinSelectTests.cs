@@ -174,6 +174,8 @@ public sealed class SkinSelectTests
         ui.Host.Input.Tap(ui.ScreenPoint(button));
         ui.Step();
         ui.Step();
+        Assert.Equal(120, GameSaveData.GetHavePoint());
+        ui.WatchVideo();
         Assert.Equal(170, GameSaveData.GetHavePoint());
         Assert.Equal("170", ui.Screen.pointText!.Text);
         ui.Advance(1.9f); // the label has slid in and counted up, and is still in view

@@ -125,6 +125,8 @@ public sealed class LoginBonusTests
         UntilPoints(t);
         Assert.Equal(2500, GameSaveData.GetHavePoint());
         t.TapAt(bonus.videoAdButton!.Transform);
+        Assert.Equal(2500, GameSaveData.GetHavePoint());
+        t.WatchVideo();
         Assert.Equal(3000, GameSaveData.GetHavePoint());
         Assert.Equal("1000P", bonus.getPointText!.Text);
         Assert.Equal(LoginBonus.DOUBLE_POINT_COLOR, bonus.getPointText.Color);

@@ -81,6 +81,15 @@ internal sealed class TitleFixture : IDisposable
         TapAt(World.FindFirstObjectOfType<Pellmore.Ads.NativeAdManager>()!.Transform.FindDeep("StartButton")!);
     }
 
+    /// <summary>Watches the rewarded video that is playing to its end and closes it.</summary>
+    public void WatchVideo()
+    {
+        var video = World.FindFirstObjectOfType<Pellmore.Ads.HouseAdVideo>()!;
+        Advance(Pellmore.Ads.HouseAdVideo.VIDEO_LENGTH + 0.1f);
+        video.ClickClose();
+        Step();
+    }
+
     public void PressBack()
     {
         Step();

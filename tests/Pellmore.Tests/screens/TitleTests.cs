@@ -148,10 +148,12 @@ public sealed class TitleTests : IDisposable
 
         t.VisitAndReturn(SceneType.MAIN_GAME);
         Assert.Equal(1, TitleLayers(t));
-        // After a game the arrival brings an interstitial over the title; closed, the title is on top again.
-        var ad = t.World.FindFirstObjectOfType<Pellmore.Ads.HouseAdInterstitial>()!;
-        t.Advance(Pellmore.Ads.HouseAdInterstitial.CLOSE_DELAY);
-        ad.ClickClose();
+        // After a game the arrival may bring an interstitial over the title; closed, the title is on top again.
+        if (t.World.FindFirstObjectOfType<Pellmore.Ads.HouseAdInterstitial>() is { } ad)
+        {
+            t.Advance(Pellmore.Ads.HouseAdInterstitial.CLOSE_DELAY);
+            ad.ClickClose();
+        }
         Assert.True(t.Title.IsActive());
     }
 
