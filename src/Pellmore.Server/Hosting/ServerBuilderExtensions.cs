@@ -23,7 +23,7 @@ internal static class ServerBuilderExtensions
     public static WebApplicationBuilder AddServerSettings(this WebApplicationBuilder builder, ServerSettings settings, TimeProvider? clock = null)
     {
         builder.Services.AddSingleton(settings);
-        builder.Services.TryAddSingleton(clock ?? TimeProvider.System);
+        builder.Services.TryAddSingleton(clock ?? ShiftedClock.Of(settings.ClockOffset));
         builder.WebHost.UseUrls(ServerAddresses.Split(settings.Urls));
         builder.Services.Configure<KestrelServerOptions>(kestrel =>
         {

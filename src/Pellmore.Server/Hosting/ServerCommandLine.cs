@@ -45,6 +45,8 @@ internal static class ServerCommandLine
           --client-rate N             requests per second one installation may send, default 50 (client_rate)
           --concurrency N             requests served at once before others wait, default 256 (concurrency)
           --signup-rate N             sign-ups per second from one address, default 5 (signup_rate)
+          --clock-offset MINUTES      minutes added to the server's clock, for trying date rules on a test server;
+                                      request timestamps are checked against the shifted clock (clock_offset)
           --data-dir DIR              data folder (data_dir), default $XDG_DATA_HOME/pellmore-server
           --config FILE               settings file (PELLMORE_SERVER_CONFIG),
                                       default $XDG_CONFIG_HOME/pellmore/server.json
@@ -69,6 +71,7 @@ internal static class ServerCommandLine
         ("client_rate", "--client-rate"),
         ("concurrency", "--concurrency"),
         ("signup_rate", "--signup-rate"),
+        ("clock_offset", "--clock-offset"),
         ("data_dir", "--data-dir"),
         ("app_key", null),
         ("client_key", null),
@@ -187,6 +190,7 @@ internal static class ServerCommandLine
             ClientRate = values.Number("client_rate", 50, 0, 1_000_000),
             Concurrency = values.Number("concurrency", 256, 1, 100_000),
             SignupRate = values.Number("signup_rate", 5, 0, 1_000_000),
+            ClockOffset = TimeSpan.FromMinutes(values.Number("clock_offset", 0, -527_040, 527_040)),
         };
         ServerAddresses.Check(settings, values.SourceOf("urls"));
         return new ServerLaunch(command, arguments, database, settings);

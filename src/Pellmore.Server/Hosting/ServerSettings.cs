@@ -59,11 +59,18 @@ public sealed record ServerSettings
     /// <summary>Extra classes and their rules, beside the game's three (tests of the query language use one without limits).</summary>
     internal IReadOnlyList<Access.ClassRules> ExtraClasses { get; init; } = [];
 
+    /// <summary>
+    /// Added to the machine's clock for every date the server keeps or checks (record dates, request timestamps), to try
+    /// date rules such as the login bonus's day on a test server. Default value: none.
+    /// </summary>
+    public TimeSpan ClockOffset { get; init; }
+
     /// <summary>Requests served at once; more wait in a queue of four times this size, past that they answer 429. Default value: 256.</summary>
     public int Concurrency { get; init; } = 256;
 
     /// <summary>The log text of the settings, without the keys.</summary>
     public override string ToString() =>
         $"urls {Urls}, db {Database}, timestamp window {TimestampWindow.TotalMinutes} min, body limit {MaxBodyBytes} bytes, "
-        + $"time limit {TimeLimit.TotalMilliseconds} ms, {ClientRate} requests/s per client, {Concurrency} at once";
+        + $"time limit {TimeLimit.TotalMilliseconds} ms, {ClientRate} requests/s per client, {Concurrency} at once"
+        + (ClockOffset == TimeSpan.Zero ? "" : $", clock offset {ClockOffset.TotalMinutes} min");
 }

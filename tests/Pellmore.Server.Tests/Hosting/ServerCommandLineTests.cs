@@ -36,6 +36,7 @@ public sealed class ServerCommandLineTests : IDisposable
     [InlineData("--client-key 0123456789abcdef", "client_key in server.json")]
     [InlineData("--insecure-http=yes", "--insecure-http")]
     [InlineData("--time-limit=10", "--time-limit")]
+    [InlineData("--clock-offset=1.5", "--clock-offset")]
     [InlineData("launch", "launch")]
     [InlineData("set maxRanking", "set")]
     [InlineData("provision extra", "extra")]
@@ -122,6 +123,23 @@ public sealed class ServerCommandLineTests : IDisposable
         var (code, _, errors) = await RunAsync(environment, "--urls", "http://0.0.0.0:5080", "--insecure-http");
         Assert.Equal(0, code);
         Assert.Contains("warning: http://0.0.0.0:5080 is plain http", errors);
+    }
+
+    [Fact]
+    public async Task TheClockOffsetMovesTheServersClockForEveryDateItKeeps()
+    {
+        var environment = Environment();
+        environment["PELLMORE_SERVER_APP_KEY"] = "env-app-key";
+        environment["PELLMORE_SERVER_CLIENT_KEY"] = "env-client-key";
+        environment["PELLMORE_SERVER_CLOCK_OFFSET"] = "1440";
+        var (code, settings) = await ServerProgram.RunCommandLineAsync(["--db=sqlite:" + Path.Combine(folder, "r.db")],
+            new StringWriter(), new StringWriter(), name => environment.GetValueOrDefault(name));
+        Assert.Equal(0, code);
+        Assert.Equal(TimeSpan.FromDays(1), settings!.ClockOffset);
+        Assert.Contains("clock offset 1440 min", settings.ToString());
+        var ahead = ShiftedClock.Of(settings.ClockOffset).GetUtcNow() - DateTimeOffset.UtcNow;
+        Assert.InRange(ahead.TotalHours, 23.99, 24.01);
+        Assert.Same(TimeProvider.System, ShiftedClock.Of(TimeSpan.Zero));
     }
 
     [Theory]
