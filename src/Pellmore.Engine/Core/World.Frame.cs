@@ -21,7 +21,14 @@ public sealed partial class World
         current = this;
         Input.BeginFrame();
         var steps = Time.BeginFrame(realSeconds);
-        for (var i = 0; i < steps; i++) RunFixedStep();
+        if (steps == 0) return;
+        Input.InFixedStep = true;
+        try
+        {
+            for (var i = 0; i < steps; i++) RunFixedStep();
+        }
+        finally { Input.InFixedStep = false; }
+        Input.FixedStepsTaken();
     }
 
     private void RunFixedStep()

@@ -22,6 +22,8 @@ public sealed class WindowFrontend : IFrontend
     private readonly double? fixedFrame;
     private World? lastWorld;
     private bool disposed;
+    // Why clicks shorter than a frame cannot be caught on this system; null when they can.
+    private readonly string? latchMissing;
 
     /// <summary>Opens the window.</summary>
     /// <exception cref="InvalidOperationException">A window is already open, or no window can be opened (no display, or
@@ -47,6 +49,7 @@ public sealed class WindowFrontend : IFrontend
             Raylib.SetWindowMinSize(150, 200);
             Raylib.SetTargetFPS(options.TargetFps);
             if (options.Fullscreen) Raylib.ToggleFullscreen();
+            latchMissing = MouseButtonLatch.Install();
             renderer = new GlRenderer();
         }
         catch
@@ -75,6 +78,7 @@ public sealed class WindowFrontend : IFrontend
         lastWorld = world;
         Display.Of(world).Size = ScreenSize;
         Display.Of(world).HasWindow = true;
+        if (latchMissing != null) world.Log.Warning($"Mouse clicks shorter than a frame may be missed: {latchMissing}.");
     }
 
     public double WaitNextFrame()
@@ -87,8 +91,8 @@ public sealed class WindowFrontend : IFrontend
 
     public void PollInput(InputState input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         devices.Poll(input, Raylib.GetScreenHeight());
+        if (devices.WasPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
     }
 
     public void Draw(World world)
@@ -178,6 +182,7 @@ public sealed class WindowFrontend : IFrontend
         if (lastWorld != null) Display.Of(lastWorld).HasWindow = false;
         disposed = true;
         renderer.Dispose();
+        MouseButtonLatch.Uninstall();
         Raylib.CloseWindow();
         Volatile.Write(ref open, 0);
     }

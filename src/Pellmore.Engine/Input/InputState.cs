@@ -5,7 +5,9 @@ namespace Pellmore.Engine.Input;
 /// <summary>What the player is doing this frame: fingers (the mouse is finger 0), keys and typed text.</summary>
 /// <remarks>
 /// Devices (the window, the input simulator) report raw state with <see cref="SetFinger"/>, <see cref="SetKey"/> and
-/// <see cref="AddText"/> between frames; <see cref="BeginFrame"/> turns that into this frame's phases. Main thread only.
+/// <see cref="AddText"/> between frames; <see cref="BeginFrame"/> turns that into this frame's phases. Nothing a
+/// device reports is lost: a finger or key that goes down and up between two frames still begins (is pressed) in the
+/// next frame. Main thread only.
 /// </remarks>
 public sealed class InputState
 {
@@ -16,6 +18,8 @@ public sealed class InputState
     private readonly HashSet<Key> pressedThisFrame = [];
     private readonly HashSet<Key> releasedThisFrame = [];
     private readonly HashSet<Key> pendingPresses = [];
+    // Presses not yet seen by a fixed step: a frame may run none (50 Hz physics under 60 Hz frames skips one in six).
+    private readonly HashSet<Key> pressedForFixedStep = [];
     private readonly List<Touch> touches = [];
     private string pendingText = "";
 
@@ -31,7 +35,19 @@ public sealed class InputState
 
     public bool GetKey(Key key) => down.Contains(key);
 
-    public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);
+    /// <summary>True in the frame <paramref name="key"/> went down; inside a fixed step, when it went down since the last frame that ran fixed steps.</summary>
+    /// <remarks>
+    /// A press in a frame without a fixed step is held for the next one, so work done once per physics step sees
+    /// every press, just once per frame of it (several steps in one frame all see it, as they all see that frame's
+    /// touches).
+    /// </remarks>
+    public bool GetKeyDown(Key key) => InFixedStep ? pressedForFixedStep.Contains(key) : pressedThisFrame.Contains(key);
+
+    /// <summary>True while the world runs its fixed steps (set by the world).</summary>
+    internal bool InFixedStep { get; set; }
+
+    /// <summary>The frame's fixed steps have run and seen its presses (called by the world when it ran at least one).</summary>
+    internal void FixedStepsTaken() => pressedForFixedStep.Clear();
 
     public bool GetKeyUp(Key key) => releasedThisFrame.Contains(key);
 
@@ -86,6 +102,7 @@ public sealed class InputState
         pressedThisFrame.Clear();
         releasedThisFrame.Clear();
         foreach (var k in pendingPresses) if (!down.Contains(k)) pressedThisFrame.Add(k);
+        pressedForFixedStep.UnionWith(pressedThisFrame);
         foreach (var k in down) if (!pendingDown.Contains(k)) releasedThisFrame.Add(k);
         down.Clear();
         foreach (var k in pendingDown) down.Add(k);

@@ -4,9 +4,15 @@ using Raylib_cs;
 namespace Pellmore.Engine.Input;
 
 /// <summary>The window's real devices: the mouse as finger 0, touch points as fingers 1 to 3, keys, typed and pasted text.</summary>
-/// <remarks>Window thread only, between the window's frames (raylib polls events when a frame ends).</remarks>
+/// <remarks>
+/// Window thread only, between the window's frames (raylib polls events when a frame ends). A key or the left mouse
+/// button that went down and up since the last frame is reported as pressed and released, so the frame still sees
+/// it: keys through raylib's queue of pressed keys, the button through <see cref="MouseButtonLatch"/>.
+/// </remarks>
 internal sealed class RaylibInputDevice
 {
+    private readonly HashSet<KeyboardKey> pressed = [];
+
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
         (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
@@ -22,7 +28,15 @@ internal sealed class RaylibInputDevice
     public void Poll(InputState input, float screenHeight)
     {
         var mouse = Raylib.GetMousePosition();
-        input.SetFinger(0, new Vector2(mouse.X, screenHeight - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (MouseButtonLatch.TakePress(out var clickedAt) && !mouseDown)
+        {
+            // Down and up within one frame: a tap where the button went down.
+            var at = new Vector2(clickedAt.X, screenHeight - clickedAt.Y);
+            input.SetFinger(0, at, touching: true);
+            input.SetFinger(0, at, touching: false);
+        }
+        else input.SetFinger(0, new Vector2(mouse.X, screenHeight - mouse.Y), mouseDown);
         // On desktops raylib reports the pressed mouse as touch point 0 too; further points come from a real touchscreen.
         var points = Raylib.GetTouchPointCount();
         for (var i = 1; i < 4; i++)
@@ -32,7 +46,15 @@ internal sealed class RaylibInputDevice
             input.SetFinger(i, new Vector2(p.X, screenHeight - p.Y), touching);
         }
 
-        foreach (var (key, rl) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(rl));
+        pressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)k);
+        foreach (var (key, rl) in KeyMap)
+        {
+            var down = Raylib.IsKeyDown(rl);
+            // Pressed since the last frame but already up again: down for this frame all the same.
+            if (!down && pressed.Contains(rl)) input.SetKey(key, true);
+            input.SetKey(key, down);
+        }
 
         // Characters as the platform composed them (an input method's committed Japanese arrives here too).
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
@@ -41,12 +63,15 @@ internal sealed class RaylibInputDevice
         }
 
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        if (ctrl && WasPressed(KeyboardKey.V))
         {
             var text = Raylib.GetClipboardText_();
             if (!string.IsNullOrEmpty(text)) input.AddText(SingleLine(text));
         }
     }
+
+    /// <summary>True when <paramref name="key"/> went down since the previous poll (however briefly).</summary>
+    public bool WasPressed(KeyboardKey key) => pressed.Contains(key) || Raylib.IsKeyPressed(key);
 
     /// <summary>Pasted text without control characters; line breaks become spaces (text fields hold one line).</summary>
     internal static string SingleLine(string text)
