@@ -57,33 +57,26 @@ public class ShortPressWindowTests(DisplayFixture display)
         return host;
     }
 
+    // One window for both: every further window a test process opens is another chance of the window library's
+    // occasional crash at set-up (see test.sh).
     [Fact]
-    public void AFiveMillisecondClickOnAButtonClicksIt()
+    public void AFiveMillisecondClickOnAButtonAndAFiveMillisecondTapOfQBothCount()
     {
         Assert.True(display.Display != null, display.Error);
-        using var host = Open("pellmore short click");
+        using var host = Open("pellmore short presses");
         var button = Button(host.World);
         var clicks = 0;
         button.Clicked += _ => clicks++;
+        var framesQDown = 0;
+        host.FrameEnded += h => { if (h.World.Input.GetKeyDown(Key.Q)) framesQDown++; };
         host.RunFrames(2);
 
         XDoTool("mousedown", "1", "sleep", "0.005", "mouseup", "1");
         host.RunFrames(4);
-
         Assert.Equal(1, clicks);
-    }
-
-    [Fact]
-    public void AFiveMillisecondTapOfQIsPressedForAFrame()
-    {
-        Assert.True(display.Display != null, display.Error);
-        using var host = Open("pellmore short key");
-        var framesDown = 0;
-        host.FrameEnded += h => { if (h.World.Input.GetKeyDown(Key.Q)) framesDown++; };
 
         XDoTool("keydown", "q", "sleep", "0.005", "keyup", "q");
         host.RunFrames(4);
-
-        Assert.Equal(1, framesDown);
+        Assert.Equal(1, framesQDown);
     }
 }
