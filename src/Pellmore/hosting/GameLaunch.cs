@@ -44,6 +44,7 @@ public static class GameLaunch
                 host.World.Audio.OpenSoundCard();
                 host.World.Device.Vibrator = new Pellmore.Engine.Device.GamepadVibrator();
             }
+            Util.VibrationManager.InitDevice(host.World);
         };
         _launcher.Scenes.Register("Title", "the title screen (the plain launch)", host => Start(host, SceneManager.SceneType.TITLE));
         _launcher.Scenes.Register("MainGame", "straight into a game", host => Start(host, SceneManager.SceneType.MAIN_GAME));

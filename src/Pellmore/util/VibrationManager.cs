@@ -36,6 +36,15 @@ public static class VibrationManager
         }
     }
 
+    /// <summary>At launch: asks the device once whether it can vibrate (a gamepad with rumble, or nothing); that answer
+    /// is the default of the vibration setting for a player who never chose.</summary>
+    /// <remarks>Asked once, so the option does not turn itself on and off as a pad is plugged in and out.</remarks>
+    public static void InitDevice(World _world)
+    {
+        var canVibrate = _world.Device.CanVibrate;
+        _world.GetOrAddSystem<Data.GameRunValues>().CanVibrateQuery = () => canVibrate;
+    }
+
     /// <summary>Shrinks the gap by this frame's time.</summary>
     public static void UpdateInterval() => Gap.Seconds -= World.Current?.Time.DeltaTime ?? 0f;
 }

@@ -11,6 +11,30 @@ public sealed class GameLaunchTests : IDisposable
 
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
+    /// <summary>A device that can or cannot vibrate, fitted before the game's start-up runs.</summary>
+    private sealed class Pad(bool _can) : Pellmore.Engine.Device.IVibrator
+    {
+        public bool CanVibrate => _can;
+
+        public void Vibrate(long milliseconds) { }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AtLaunchTheVibrationDefaultFollowsWhatTheDeviceCanDo(bool canVibrate)
+    {
+        var launcher = new Launcher();
+        launcher.HostCreated += host => host.World.Device.Vibrator = new Pad(canVibrate);
+        GameLaunch.RegisterScenes(launcher);
+        bool? vibe = null;
+        launcher.HostCreated += host => host.FrameEnded += h => vibe = Data.GameSaveData.IsPlayVibe();
+        var code = launcher.Run(["--headless", "--frames", "5", "--data-dir", dataDir], TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Equal(canVibrate, vibe);
+    }
+
     [Theory]
     [InlineData(null, SceneType.TITLE)]
     [InlineData("MainGame", SceneType.MAIN_GAME)]

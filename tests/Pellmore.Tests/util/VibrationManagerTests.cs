@@ -15,6 +15,33 @@ public sealed class VibrationManagerTests
         public void Vibrate(long milliseconds) => Pulses.Add(milliseconds);
     }
 
+    /// <summary>A gamepad that can be plugged in and pulled out.</summary>
+    private sealed class Gamepad(bool _plugged) : IVibrator
+    {
+        public bool Plugged = _plugged;
+
+        public bool CanVibrate => Plugged;
+
+        public void Vibrate(long milliseconds) { }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhatTheDeviceCanDoAtLaunchIsTheVibrationDefault(bool canVibrate)
+    {
+        using var world = new World();
+        var pad = new Gamepad(canVibrate);
+        world.Device.Vibrator = pad;
+        VibrationManager.InitDevice(world);
+        Assert.Equal(canVibrate, Data.GameSaveData.IsPlayVibe());
+        // Known at launch: plugging a pad in or out later does not flip the option of a player who never chose.
+        pad.Plugged = !canVibrate;
+        Assert.Equal(canVibrate, Data.GameSaveData.IsPlayVibe());
+        Data.GameSaveData.SetVibe(canVibrate ? 0 : 1, false);
+        Assert.Equal(!canVibrate, Data.GameSaveData.IsPlayVibe());
+    }
+
     private static (World, CountingVibrator) Make()
     {
         var world = new World();
