@@ -24,7 +24,7 @@ public sealed class GameLaunchTests : IDisposable
     [InlineData(false)]
     public void AtLaunchTheVibrationDefaultFollowsWhatTheDeviceCanDo(bool canVibrate)
     {
-        var launcher = new Launcher();
+        var launcher = new Launcher("pellmore");
         launcher.HostCreated += host => host.World.Device.Vibrator = new Pad(canVibrate);
         GameLaunch.RegisterScenes(launcher);
         bool? vibe = null;
