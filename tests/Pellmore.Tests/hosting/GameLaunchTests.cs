@@ -29,7 +29,7 @@ public sealed class GameLaunchTests : IDisposable
         GameLaunch.RegisterScenes(launcher);
         bool? vibe = null;
         launcher.HostCreated += host => host.FrameEnded += h => vibe = Data.GameSaveData.IsPlayVibe();
-        var code = launcher.Run(["--headless", "--frames", "5", "--data-dir", dataDir], TextWriter.Null, TextWriter.Null);
+        var code = launcher.Run(["--headless", "--frames", "5", "--data-dir", dataDir], TextWriter.Null, TextWriter.Null, new Dictionary<string, string> { ["HOME"] = dataDir });
 
         Assert.Equal(0, code);
         Assert.Equal(canVibrate, vibe);
