@@ -89,11 +89,13 @@ internal static partial class RankingClasses
     [
         ("field", FieldKind.Integer, 0),
         ("rimitRecord", FieldKind.Number, 999.99),
-        ("appNum", FieldKind.Integer, 0),
-        ("appTextNum", FieldKind.Integer, 0),
-        ("nativeNum", FieldKind.Integer, 0),
-        ("showAppData", FieldKind.Text, ""),
-        ("showNativeData", FieldKind.Text, ""),
+        // The house ads: the title's icon, caption and native app drawn at random from the lists (numbers of the
+        // game's catalogue of the maker's apps, ",n,n,"): every released icon app, and the native candidates.
+        ("appNum", FieldKind.Integer, -1),
+        ("appTextNum", FieldKind.Integer, -1),
+        ("nativeNum", FieldKind.Integer, -1),
+        ("showAppData", FieldKind.Text, ",0,2,3,4,5,6,7,8,10,11,12,13,14,16,17,18,19,20,21,22,23,24,25,26,27,28,29,"),
+        ("showNativeData", FieldKind.Text, ",0,1,8,9,14,15,"),
         ("android", FieldKind.Integer, 1),
         ("iOS", FieldKind.Integer, 1),
         ("message", FieldKind.Text, ""),

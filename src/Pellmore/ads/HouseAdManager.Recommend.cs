@@ -12,8 +12,12 @@ public sealed partial class HouseAdManager
         if (native >= 0 && adObj != null) adObj.SetHouseAd(appDataList[native].Copy(), houseAdArt);
         if (_text != null) _text.TextureName = recommendTextNameBase + ChooseRecommendText();
         var icon = ChooseRecommendApp(native);
+        showIconAppNo = icon;
         if (_appBtn != null && icon >= 0 && appDataList[icon].iconTex is { } tex) _appBtn.TextureName = tex;
     }
+
+    /// <summary>The app the title's icon shows; −1 before the first recommendation.</summary>
+    public int showIconAppNo = -1;
 
     /// <summary>The native app: the server's when it is a candidate, otherwise a random one that is shown (of icon type
     /// when the icon must match it); −1 when none qualifies.</summary>

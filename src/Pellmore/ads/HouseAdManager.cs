@@ -115,7 +115,7 @@ public sealed partial class HouseAdManager : SingletonCustom<HouseAdManager>
     /// <summary>The link of app <paramref name="_appType"/>, or of the recommended icon app for <see cref="HOUSE_AD_TYPE_MAX"/>.</summary>
     public string GetAppUrl(int _appType)
     {
-        var no = _appType == HOUSE_AD_TYPE_MAX ? showRecommendAppNo : _appType;
+        var no = _appType == HOUSE_AD_TYPE_MAX ? (showIconAppNo >= 0 ? showIconAppNo : showRecommendAppNo) : _appType;
         return IsCatalogued(no) ? appDataList[no].GetUrl(StoreBase()) : "";
     }
 

@@ -79,6 +79,14 @@ public static class TitleScene
         title.tovarinCheck = badge.AddComponent<SpriteController>();
         title.animBtn.AddRange([play, skin, ranking, help, option, series, badge]);
 
+        // The recommended app of the maker, right of the play button: its icon and a caption under it.
+        var recommend = Button(ui, "RecommendApp", HouseAdArt.Collection, HouseAdArt.IconName(0), new Vector3(272f, -276f, 0f), 6, root, nameof(Scene_Title.ClickRecommendAppButton));
+        recommend.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        title.recommendAppIcon = recommend;
+        var caption = Sprite(ui, "RecommendText", HouseAdArt.Collection, "text_recommend_0", new Vector3(272f, -362f, 0f), 7);
+        caption.Scale = new Vector3(0.8f, 0.8f, 1f);
+        title.recommendAppText = caption.GameObject.AddComponent<SpriteController>();
+
         title.loadBackGround = LoadBackGround(ui);
         return root;
     }

@@ -135,7 +135,8 @@ public sealed partial class LoginBonus : BehaviourExtension
             End();
             return;
         }
-        // The house-ad numbers and lists of the same answer stay in the client's ReturnServer for the house-ad manager.
+        // The same answer carries the house-ad numbers and lists for this launch.
+        Ads.HouseAdManager.Instance?.SetServerData(_data.appNum, _data.appTextNum, _data.nativeNum, _data.showAppData, _data.showNativeData);
         var today = NiftyNetwork.Instance?.GetClock() ?? default;
         if (today != default && !CheckRoginToday(today) && GetRoginCount() < CELL_MAX_NUM)
         {

@@ -140,10 +140,11 @@ public sealed partial class Scene_Title : BehaviourExtension
         ButtonSound();
     }
 
-    /// <summary>The recommended-app icon: shown once the cross-promotion is built; ignored during a scene change.</summary>
+    /// <summary>The recommended-app icon: the app's store page; ignored during a scene change.</summary>
     public void ClickRecommendAppButton()
     {
         if (SceneManager.Instance?.GetFadeFlg() ?? true) return;
+        HouseAdManager.Instance?.OpenRecommendAppStore(HouseAdManager.HOUSE_AD_TYPE_MAX);
         ButtonSound();
     }
 
@@ -207,9 +208,10 @@ public sealed partial class Scene_Title : BehaviourExtension
         OpenLayer();
     }
 
-    /// <summary>Fades the recommended-app icon in (it is shown only once the cross-promotion exists).</summary>
+    /// <summary>Fades the recommended-app icon and its caption in and lets the house ads choose the app.</summary>
     public void UpdateRecommendApp()
     {
+        HouseAdManager.Instance?.UpdateRecommendApp(recommendAppText, recommendAppIcon);
         foreach (var obj in new[] { recommendAppIcon?.GameObject, recommendAppText?.GameObject })
         {
             if (obj == null) continue;
@@ -266,8 +268,6 @@ public sealed partial class Scene_Title : BehaviourExtension
         skinSelectBtn?.SetActive(World.Resources.Contains(SceneManager.Instance?.LOAD_SCENE_NAME[(int)SceneManager.SceneType.SKIN_SELECT] ?? "Scene_SkinSelect"));
         rankingBtn?.SetActive(World.FindFirstObjectOfType<Online.RankingManager>() != null);
         tovarinBtn?.SetActive(TovarinPageUrl() != null);
-        recommendAppIcon?.GameObject.SetActive(false);
-        recommendAppText?.GameObject.SetActive(false);
         var shown = menuRow.Where(b => b.ActiveSelf).ToList();
         for (var i = 0; i < shown.Count; i++)
         {
