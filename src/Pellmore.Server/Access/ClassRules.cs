@@ -36,6 +36,13 @@ internal sealed record ClassRules
     /// <summary>Fields a new record must have.</summary>
     public IReadOnlyList<string> Required { get; init; } = [];
 
+    /// <summary>
+    /// The indexed text field that names the player a record belongs to ("creatorId"): the first installation to write
+    /// a value owns it in every class with this field, so no one can take another player's id, even for a class (a
+    /// month) that player has no record in yet.
+    /// </summary>
+    public string? CreatorField { get; init; }
+
     /// <summary>Indexed text fields whose values may appear in one record only; they cannot change after creation.</summary>
     public IReadOnlyList<string> UniqueBy { get; init; } = [];
 

@@ -58,6 +58,7 @@ internal static partial class RankingClasses
             Fields = RANK_FIELDS,
             Required = ["creatorId"],
             UniqueBy = ["creatorId"],
+            CreatorField = "creatorId",
         },
         new ClassRules
         {
@@ -71,6 +72,7 @@ internal static partial class RankingClasses
                 .ToDictionary(StringComparer.Ordinal),
             Required = ["creatorId", "month"],
             UniqueBy = ["creatorId", "month"],
+            CreatorField = "creatorId",
             Scoped = DAY_FIELDS,
             ScopeField = "month",
         },

@@ -39,6 +39,7 @@ internal static partial class ClassEndpoints
         var fields = RecordBody.Parse(await RequestBodies.ReadAsync(context));
         var user = SessionMiddleware.UserOf(context);
         rules.CheckCreate(fields, user);
+        await CheckCreatorAsync(context, store, rules, fields, user!);
         var now = Clock(context).GetUtcNow();
         string objectId, createDate;
         try
@@ -123,6 +124,25 @@ internal static partial class ClassEndpoints
             throw ApiError.NotFound("no such object");
         }
         context.Response.StatusCode = StatusCodes.Status200OK;
+    }
+
+    /// <summary>Refuses a record that names a player id another installation has written under.</summary>
+    private static async Task CheckCreatorAsync(HttpContext context, IDocumentStore store, ClassRules rules, System.Text.Json.Nodes.JsonObject fields, string user)
+    {
+        if (rules.CreatorField is not { } field || fields[field]?.GetValue<string>() is not { } creator)
+        {
+            return;
+        }
+        var registry = context.RequestServices.GetRequiredService<ClassRulesRegistry>();
+        var adopt = context.RequestServices.GetRequiredService<ServerSettings>().AdoptUnowned;
+        foreach (var other in registry.All.Where(r => r.CreatorField == field))
+        {
+            if (await store.FindClassAsync(other.Name, context.RequestAborted) is { } cls
+                && await store.HeldByOtherAsync(cls, field, creator, user, adopt, context.RequestAborted))
+            {
+                throw ApiError.Forbidden($"{field} {creator} belongs to another installation");
+            }
+        }
     }
 
     private static TimeProvider Clock(HttpContext context) => context.RequestServices.GetRequiredService<TimeProvider>();

@@ -39,6 +39,13 @@ internal interface IDocumentStore : IAsyncDisposable
     /// <summary>A number that changes after every write to the class made through this store object.</summary>
     long WriteVersion(ClassInfo cls);
 
+    /// <summary>
+    /// True when a record of the class holds <paramref name="value"/> in the indexed text <paramref name="field"/> and
+    /// belongs to someone other than <paramref name="owner"/> (no owner counts as someone else unless
+    /// <paramref name="unownedIsFree"/>).
+    /// </summary>
+    Task<bool> HeldByOtherAsync(ClassInfo cls, string field, string value, string owner, bool unownedIsFree, CancellationToken cancel = default);
+
     /// <summary>One record with its owner, or null.</summary>
     Task<StoredRecord?> GetAsync(ClassInfo cls, string objectId, CancellationToken cancel = default);
 

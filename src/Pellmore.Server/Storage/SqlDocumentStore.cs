@@ -229,6 +229,20 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         return true;
     }
 
+    public async Task<bool> HeldByOtherAsync(ClassInfo cls, string field, string value, string owner, bool unownedIsFree, CancellationToken cancel = default)
+    {
+        var slot = cls.Layout.TextSlot(field);
+        if (slot == 0)
+        {
+            throw new ArgumentException($"{field} is no indexed text of {cls.Name}", nameof(field));
+        }
+        await using var session = await OpenAsync(cancel);
+        var p = new SqlParameters();
+        var others = unownedIsFree ? $"owner_id <> {p.Add(owner)}" : $"(owner_id IS NULL OR owner_id <> {p.Add(owner)})";
+        return await session.ScalarLongAsync(
+            $"SELECT COUNT(*) FROM records WHERE class_id = {p.Add(cls.Id)} AND txt{slot} = {p.Add(value)} AND {others}", p, cancel) > 0;
+    }
+
     public async Task<StoredRecord?> GetAsync(ClassInfo cls, string objectId, CancellationToken cancel = default)
     {
         await using var session = await OpenAsync(cancel);

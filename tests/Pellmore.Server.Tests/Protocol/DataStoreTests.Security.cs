@@ -22,6 +22,8 @@ public abstract partial class DataStoreTests
     [InlineData("another installation deletes my ranking record", 403, "E403001")]
     [InlineData("I delete my own ranking record", 403, "E403001")]
     [InlineData("a second record for my creator id", 409, "E409001")]
+    [InlineData("another installation takes my creator id", 403, "E403001")]
+    [InlineData("another installation takes my creator id for a daily record", 403, "E403001")]
     [InlineData("I change my record's creator id", 400, "E400005")]
     [InlineData("a ranking record without a session", 401, "E401002")]
     [InlineData("a made-up session token", 401, "E401002")]
@@ -50,7 +52,10 @@ public abstract partial class DataStoreTests
             "another installation changes my ranking record" => await other.SendAsync(HttpMethod.Put, Path(RANKING, mine), body: """{"score":999}"""),
             "another installation deletes my ranking record" => await other.SendAsync(HttpMethod.Delete, Path(RANKING, mine)),
             "I delete my own ranking record" => await me.SendAsync(HttpMethod.Delete, Path(RANKING, mine)),
-            "a second record for my creator id" => await other.SendAsync(HttpMethod.Post, Path(RANKING), body: MyRank(50).ToJsonString()),
+            "a second record for my creator id" => await me.SendAsync(HttpMethod.Post, Path(RANKING), body: MyRank(50).ToJsonString()),
+            "another installation takes my creator id" => await other.SendAsync(HttpMethod.Post, Path(RANKING), body: MyRank(50).ToJsonString()),
+            "another installation takes my creator id for a daily record" => await other.SendAsync(HttpMethod.Post, Path(DAY_RANKING),
+                body: """{"creatorId":"mine","month":"2026/04","1days":99}"""),
             "I change my record's creator id" => await me.SendAsync(HttpMethod.Put, Path(RANKING, mine), body: """{"creatorId":"someoneElse"}"""),
             "a ranking record without a session" => await Anonymous(run).SendAsync(HttpMethod.Post, Path(RANKING), body: """{"creatorId":"new","score":1}"""),
             "a made-up session token" => await WithToken(run, mine + "." + new string('A', 43)).SendAsync(HttpMethod.Put, Path(RANKING, mine), body: """{"score":999}"""),
@@ -100,6 +105,36 @@ public abstract partial class DataStoreTests
         using var other = await run.OtherInstallationAsync(OTHER_INSTALLATION);
         var theirs = await other.SendAsync(HttpMethod.Post, Path(RANKING), body: """{"creatorId":"theirs","score":3}""", spoil: spoil);
         Assert.Equal(HttpStatusCode.Created, theirs.Status);
+    }
+
+    /// <summary>An installation past its requests per second gets 429 with an error body; another installation does not.</summary>
+    [Fact]
+    public async Task AnInstallationPastItsRateGets429WhileOthersGoOn()
+    {
+        await using var run = await StartAsync(s => s with { ClientRate = 3 });
+        if (run is null) return;
+        var answers = new List<Answer>();
+        for (var i = 0; i < 12; i++)
+        {
+            answers.Add(await run.Client.SendAsync(HttpMethod.Get, Path(SERVER_DATA)));
+        }
+        Assert.Contains(answers, a => a.Status == HttpStatusCode.TooManyRequests && a.Code == "E429001");
+        Assert.Equal(HttpStatusCode.OK, answers[0].Status);
+        using var other = await run.OtherInstallationAsync(OTHER_INSTALLATION);
+        Assert.Equal(HttpStatusCode.OK, (await other.SendAsync(HttpMethod.Get, Path(SERVER_DATA))).Status);
+    }
+
+    /// <summary>The game's own in-process server lets the player's session take over the records kept from before sessions.</summary>
+    [Fact]
+    public async Task AServerOfOnePlayerAdoptsRecordsWithoutAnOwner()
+    {
+        await using var run = await StartAsync(s => s with { AdoptUnowned = true });
+        if (run is null) return;
+        var old = await OperatorRecordAsync(run);
+        Assert.Equal(HttpStatusCode.OK, (await run.Client.SendAsync(HttpMethod.Put, Path(RANKING, old), body: """{"score":7}""")).Status);
+        using var other = await run.OtherInstallationAsync(OTHER_INSTALLATION);
+        var taken = await other.SendAsync(HttpMethod.Put, Path(RANKING, old), body: """{"score":9}""");
+        Assert.Equal((HttpStatusCode.Forbidden, "E403001"), (taken.Status, taken.Code));
     }
 
     /// <summary>Searches the database could answer only by reading every record are refused before they reach it.</summary>
@@ -210,7 +245,12 @@ public abstract partial class DataStoreTests
             run.Clock.Advance(TimeSpan.FromMilliseconds(1));
         }
         Assert.Equal(before, await SnapshotAsync(run));
-        Console.WriteLine($"fuzz {count}: " + string.Join(", ", statuses.Select(s => $"{s.Key}×{s.Value}")));
+        // PELLMORE_FUZZ_REPORT=FILE adds the answers' statuses to FILE, one line per database.
+        if (Environment.GetEnvironmentVariable("PELLMORE_FUZZ_REPORT") is { Length: > 0 } report)
+        {
+            File.AppendAllText(report, $"{run.Database.Kind}: {count} fuzzed searches, answers "
+                + string.Join(", ", statuses.Select(s => $"{s.Key}×{s.Value}")) + ", database unchanged\n");
+        }
     }
 
     private static string Path(string className, string? objectId = null) =>
