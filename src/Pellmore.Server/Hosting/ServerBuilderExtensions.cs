@@ -25,6 +25,11 @@ internal static class ServerBuilderExtensions
         builder.Services.AddSingleton(settings);
         builder.Services.TryAddSingleton(clock ?? ShiftedClock.Of(settings.ClockOffset));
         builder.WebHost.UseUrls(ServerAddresses.Split(settings.Urls));
+        if (settings.Certificate != null)
+        {
+            // The slim builder leaves out Kestrel's https set-up until it is asked for.
+            builder.WebHost.UseKestrelHttpsConfiguration();
+        }
         builder.Services.Configure<KestrelServerOptions>(kestrel =>
         {
             kestrel.AddServerHeader = false;

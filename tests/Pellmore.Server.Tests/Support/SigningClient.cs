@@ -13,9 +13,10 @@ public sealed record Answer(HttpStatusCode Status, JsonNode? Body)
 }
 
 /// <summary>A small client that signs every request like the game does; tests can spoil any part of it.</summary>
-public sealed class SigningClient(Uri baseAddress, TimeProvider clock, string appKey = TestKeys.APP_KEY, string clientKey = TestKeys.CLIENT_KEY) : IDisposable
+public sealed class SigningClient(Uri baseAddress, TimeProvider clock, string appKey = TestKeys.APP_KEY, string clientKey = TestKeys.CLIENT_KEY,
+    HttpMessageHandler? handler = null) : IDisposable
 {
-    private readonly HttpClient http = new() { BaseAddress = baseAddress };
+    private readonly HttpClient http = new(handler ?? new HttpClientHandler()) { BaseAddress = baseAddress };
     private DateTimeOffset lastTimestamp;
 
     /// <summary>The session token sent with every request, or null.</summary>
