@@ -11,7 +11,8 @@ namespace Pellmore.Benchmarks.Server;
 
 /// <summary>
 /// Writes survive a crash: W writers send the game's writes (better scores for existing records, new players' first
-/// records) as fast as the server takes them, and after a random 1 to 3 s the server process is killed with SIGKILL
+/// records) as fast as the server takes them, each writer for installations of its own (one installation sends one
+/// request at a time, as the game does), and after a random 1 to 3 s the server process is killed with SIGKILL
 /// and started again; K times. Every write the server acknowledged must be in the database afterwards (a record's
 /// score at least the highest acknowledged one, every acknowledged new record present), and the score counts must
 /// equal a full recount.
@@ -34,6 +35,7 @@ internal static class CrashBurst
             using var first = await BenchServer.StartAsync(database, keys, port);
             players.AddRange(await MixedLoad.SetUpAsync(http, baseAddress, keys, writers * 4));
         }
+        var owned = Enumerable.Range(0, writers).Select(w => players.Where((_, i) => i % writers == w).ToList()).ToArray();
         long acknowledged = 0, sent = 0, refused = 0;
         var random = new Random(7);
         var watch = Stopwatch.StartNew();
@@ -45,16 +47,11 @@ internal static class CrashBurst
             var tasks = Enumerable.Range(0, writers).Select(async w =>
             {
                 var local = new Random(round * 1000 + w);
+                var mine = owned[w];
                 while (!stop.IsCancellationRequested)
                 {
-                    BenchInstallation player;
-                    bool create;
-                    lock (players)
-                    {
-                        create = local.Next(10) == 0;
-                        player = create ? BenchInstallation.New() : players[local.Next(players.Count)];
-                        if (!create && player.RecordId is null) continue;
-                    }
+                    var create = local.Next(10) == 0;
+                    var player = create ? BenchInstallation.New() : mine[local.Next(mine.Count)];
                     Interlocked.Increment(ref sent);
                     try
                     {
@@ -62,7 +59,7 @@ internal static class CrashBurst
                         {
                             await player.SignInAsync(http, baseAddress, keys);
                             await MixedLoad.CreateRecordAsync(http, baseAddress, keys, player);
-                            lock (players) players.Add(player);
+                            mine.Add(player);
                         }
                         else if (!await SendBetterScoreAsync(http, baseAddress, keys, player, stop.Token))
                         {
@@ -84,7 +81,7 @@ internal static class CrashBurst
         }
         Console.WriteLine($"{kills} kill -9s of pellmore-server under {writers} writers in {watch.Elapsed.TotalSeconds:F0} s on {database.Kind}: "
             + $"{sent} writes sent, {acknowledged} acknowledged, {refused} cut off by a kill");
-        var (lost, extra) = await VerifyAsync(database, players);
+        var (lost, extra) = await VerifyAsync(database, owned.SelectMany(o => o).ToList());
         var differences = await CountCheck.RunAsync(database);
         Console.WriteLine($"acknowledged writes lost: {lost}; records beyond those created: {extra}");
         Console.WriteLine(differences.Count == 0 ? "score counts equal a full recount at every threshold" : "COUNTS DIFFER: " + string.Join("; ", differences));
