@@ -11,6 +11,31 @@ public sealed class GameTime
     /// <summary>The most game time one frame may advance, so a long stall does not run hundreds of fixed steps. Default value: 1/3 s.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// When set, every frame advances game time by exactly this many seconds (times the time scale), whatever the host
+    /// clock says; unscaled time still follows the host clock. Default value: null (game time follows the host clock).
+    /// </summary>
+    /// <remarks>
+    /// A game whose frames all have one length plays frame for frame the same in a window and headless, so a recorded
+    /// game plays again to the bit. A machine too slow for the frame rate then runs the game a little slower instead.
+    /// </remarks>
+    /// <exception cref="ArgumentOutOfRangeException">The value is not a positive finite number.</exception>
+    public float? LockedFrameSeconds
+    {
+        get => lockedFrame;
+        set
+        {
+            if (value is { } v && (!(v > 0f) || float.IsInfinity(v))) throw new ArgumentOutOfRangeException(nameof(value), value, "A locked frame must last a positive finite time.");
+            lockedFrame = value;
+        }
+    }
+
+    private float? lockedFrame;
+
+    /// <summary>Forgets the part of a fixed step that game time owes so far: the next fixed step comes one whole step from now.</summary>
+    /// <remarks>Where frames fall between fixed steps then depends only on what happens from now on, not on the run before.</remarks>
+    public void RestartFixedSteps() => FixedTime = Time;
+
     /// <summary>Multiplies game time; 0 stops fixed steps, scaled waits and scaled tweens. Default value: 1.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The value is negative or not a number.</exception>
     public float TimeScale
@@ -63,7 +88,7 @@ public sealed class GameTime
         RealtimeSinceStartup += realSeconds;
         var capped = (float)Math.Min(realSeconds, MaximumDeltaTime);
         UnscaledDeltaTime = capped;
-        FrameDeltaTime = capped * timeScale;
+        FrameDeltaTime = (lockedFrame ?? capped) * timeScale;
         UnscaledTime += capped;
         Time += FrameDeltaTime;
         FrameCount++;

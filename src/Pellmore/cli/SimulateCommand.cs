@@ -25,12 +25,14 @@ public static class SimulateCommand
         var help = false;
         var games = 1;
         var save = false;
+        var record = false;
         var extra = new OptionSet()
             .Value("--stage", "S", $"play stage S (0 to {StageCatalogue.Stages.Count - 1}); default: drawn from the seed", v => stage = Stage(v))
             .Value("--hold", "H1,H2", "hold the swing button from the start of each kick for H seconds", v => holds = Seconds("--hold", v))
             .Value("--kick-at", "T1,T2", "touch the kick button T seconds after each kick starts (default: the time limit kicks)", v => kickAts = Seconds("--kick-at", v))
             .Value("--script", "FILE", "a JSON script {\"kicks\":[{\"hold\":[[t0,t1],…],\"kick\":t},…]}, times from the start of each kick", v => scriptFile = v)
             .Int("--games", "N", "play N games one after another, the seed one higher each time (default 1)", v => games = v, min: 1)
+            .Flag("--record", "add the game's record (\"record\", the text `pellmore verify` and `pellmore replay` play) to each line", () => record = true)
             .Flag("--save", "keep each game's best and points in the data dir's saved data, as the result screen does; a game's line, with \"best\" and \"points\", is printed once they are saved", () => save = true);
         var options = _ctx.ParseOptions(extra);
         if (options.Help) help = true;
@@ -62,7 +64,7 @@ public static class SimulateCommand
             var result = simulation.Run();
             if (!save)
             {
-                _ctx.Out.WriteLine(result.ToJson());
+                _ctx.Out.WriteLine(WithRecord(result.ToJson(), simulation, record));
                 continue;
             }
             var line = SimulationRecord.Save(simulation.World, options.DataDirectory, result, out var failure);
@@ -71,10 +73,13 @@ public static class SimulateCommand
                 _ctx.Error.WriteLine($"pellmore {NAME}: {failure}");
                 return 1;
             }
-            _ctx.Out.WriteLine(line);
+            _ctx.Out.WriteLine(WithRecord(line, simulation, record));
         }
         return 0;
     }
+
+    private static string WithRecord(string _json, GameSimulation _simulation, bool _record) =>
+        _record && GameRecording.Of(_simulation.World).LastRecord is { } last ? _json[..^1] + ",\"record\":\"" + last.Encode() + "\"}" : _json;
 
     private static int Stage(string _value)
     {

@@ -94,7 +94,8 @@ public sealed partial class CharaController : SingletonCustom<CharaController>
     {
         if (GameManager.Instance?.CurrentState != GameManager.State.GAME_END_CHECK) return;
         var step = World.Time.FixedDeltaTime;
-        var held = GetSwingButton(0);
+        // What the controller reads at this step is what the game's record keeps (or, played again, answers).
+        var (held, kick) = GameRecording.Of(World).Step(GameManager.Instance.GetNowEachPlayerCount(), GetSwingButton(0), GetFlyButtonDown(0));
         if (held)
         {
             kickButton?.SetActive(true);
@@ -104,7 +105,6 @@ public sealed partial class CharaController : SingletonCustom<CharaController>
         else swingValue = Math.Max(swingValue - SWING_GAUGE_SPEED * step, 0f);
         GameUIManager.Instance?.SetSwingGauge(swingValue);
         SetButtonColor(swingButton, held ? PRESSED_COLOR : Color.White);
-        var kick = GetFlyButtonDown(0);
         SetButtonColor(kickButton, IsTouched(kickButton) ? PRESSED_COLOR : Color.White);
         if (kick) Fly();
     }

@@ -87,6 +87,7 @@ public sealed partial class GameManager
         currentState = State.START;
         var chara = CharaController.Instance;
         chara?.Init();
+        BeginRecord();
         if (chara?.charaObj is { } body)
         {
             body.rightShoesObj[nowTurnPlayer].GameObject.SetActive(true);
@@ -155,6 +156,7 @@ public sealed partial class GameManager
             {
                 chara.SetCurrentState(CharaController.State.END);
                 currentState = State.INIT_RESULT;
+                GameRecording.Of(World).EndGame(scoreArray[0][0], scoreArray[0][1]);
                 World.Log.Debug("リザルトへ");
             }
             return;
@@ -216,8 +218,22 @@ public sealed partial class GameManager
         AudioManager.Instance?.SePlay(SE_INDEX.BUTTON_COMMON, false, 0f, 1f, 1f, 0f);
     }
 
+    /// <summary>
+    /// From here on the game depends only on its seed and on what the controller reads at each physics step: the
+    /// random draws start from the game's seed, every frame lasts 1/60 s of game time and the fixed steps start afresh,
+    /// so the same record plays the same game in a window, headless, in another process, on another machine.
+    /// </summary>
+    private void BeginRecord()
+    {
+        var seed = GameRecording.Of(World).BeginGame(GameSaveData.selectStageNo, GameSaveData.GetSelectSkinNo(), World.Random.Next);
+        World.Random.Reseed(seed);
+        World.Time.LockedFrameSeconds = RECORD_FRAME_SECONDS;
+        World.Time.RestartFixedSteps();
+    }
+
     protected override void OnDisable()
     {
+        World.Time.LockedFrameSeconds = null;
         KillSceneTweens();
     }
 

@@ -29,6 +29,9 @@ public sealed partial class GameManager : SingletonCustom<GameManager>
     /// <summary>Seconds between a shoe coming to rest and the next kick (or the result).</summary>
     public const float HAND_OVER_TIME = 1.5f;
 
+    /// <summary>Game seconds of every frame of a game: the same in a window and headless, so a record plays again to the bit.</summary>
+    public const float RECORD_FRAME_SECONDS = 1f / 60f;
+
     /// <summary>Where the field camera starts every kick, in its parent's frame.</summary>
     public static readonly Vector3 CAMERA_DEF_LOCAL_POS = new(2.07f, 4.42f, -1.83f);
 
