@@ -21,6 +21,9 @@ internal static partial class RankingClasses
     [GeneratedRegex("^[A-Za-z0-9]{1,64}$", RegexOptions.CultureInvariant)]
     private static partial Regex CreatorIdPattern();
 
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,4096}$", RegexOptions.CultureInvariant)]
+    private static partial Regex RecordPattern();
+
     [GeneratedRegex("^[0-9]{4}/[0-9]{2}$", RegexOptions.CultureInvariant)]
     private static partial Regex MonthPattern();
 
@@ -32,6 +35,8 @@ internal static partial class RankingClasses
         ["userName"] = FieldRule.Text(64),
         ["skin"] = FieldRule.Integer(0, 9999),
         ["score"] = FieldRule.Number(0, MAX_SCORE),
+        // The game record that made the score, played again by the server before the score is stored.
+        [Verification.ScoreChecks.RECORD] = FieldRule.Text(4096, RecordPattern()),
     };
 
     /// <summary>

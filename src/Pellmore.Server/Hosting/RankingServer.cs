@@ -56,10 +56,10 @@ public sealed class RankingServer : IAsyncDisposable
 
     /// <summary>
     /// The server a game hosts for itself: provisioned, on a free port of 127.0.0.1, with its records in the SQLite file
-    /// at <paramref name="databasePath"/>.
+    /// at <paramref name="databasePath"/>, its scores checked as <paramref name="verification"/> says (the game's own verify command).
     /// </summary>
     public static Task<RankingServer> StartEmbeddedAsync(string databasePath, string appKey, string clientKey,
-        CancellationToken cancel = default) =>
+        Verification.ScoreVerification verification, CancellationToken cancel = default) =>
         StartAsync(new ServerSettings
         {
             Urls = "http://127.0.0.1:0",
@@ -68,6 +68,7 @@ public sealed class RankingServer : IAsyncDisposable
             ClientKey = clientKey,
             // The file is this player's alone, so the records it kept from before sessions are theirs.
             AdoptUnowned = true,
+            Verification = verification,
         }, provision: true, cancel: cancel);
 
     /// <summary>Stops the server and closes its database.</summary>

@@ -59,6 +59,7 @@ internal static class ServerBuilderExtensions
         builder.Services.AddSingleton<Sessions>();
         builder.Services.AddSingleton<ReplayGuard>();
         builder.Services.AddSingleton<TimeLimits>();
+        builder.Services.AddSingleton(services => new Verification.ScoreVerifier(services.GetRequiredService<ServerSettings>().Verification));
         return builder;
     }
 

@@ -47,6 +47,11 @@ internal static class ServerCommandLine
           --signup-rate N             sign-ups per second from one address, default 5 (signup_rate)
           --clock-offset MINUTES      minutes added to the server's clock, for trying date rules on a test server;
                                       request timestamps are checked against the shifted clock (clock_offset)
+          --verifier FILE             the game's program (pellmore) whose headless verify command plays every
+                                      ranking score's game record before it is stored (verifier); default: the
+                                      pellmore beside this server; unchecked-for-tests ranks scores unchecked
+          --verify-workers N          records played at once, default the number of processors (verify_workers)
+          --verify-time-limit MS      longest one record may play, default 10000 (verify_time_limit)
           --data-dir DIR              data folder (data_dir), default $XDG_DATA_HOME/pellmore-server
           --config FILE               settings file (PELLMORE_SERVER_CONFIG),
                                       default $XDG_CONFIG_HOME/pellmore/server.json
@@ -72,6 +77,9 @@ internal static class ServerCommandLine
         ("concurrency", "--concurrency"),
         ("signup_rate", "--signup-rate"),
         ("clock_offset", "--clock-offset"),
+        ("verifier", "--verifier"),
+        ("verify_workers", "--verify-workers"),
+        ("verify_time_limit", "--verify-time-limit"),
         ("data_dir", "--data-dir"),
         ("app_key", null),
         ("client_key", null),
@@ -191,9 +199,24 @@ internal static class ServerCommandLine
             Concurrency = values.Number("concurrency", 256, 1, 100_000),
             SignupRate = values.Number("signup_rate", 5, 0, 1_000_000),
             ClockOffset = TimeSpan.FromMinutes(values.Number("clock_offset", 0, -527_040, 527_040)),
+            Verification = ReadVerification(values),
         };
         ServerAddresses.Check(settings, values.SourceOf("urls"));
         return new ServerLaunch(command, arguments, database, settings);
+    }
+
+    /// <summary>The word that, given as the verifier, stores scores without playing their records (tests only).</summary>
+    public const string UNCHECKED_VERIFIER = "unchecked-for-tests";
+
+    private static Verification.ScoreVerification ReadVerification(SettingValues values)
+    {
+        var workers = values.Number("verify_workers", Environment.ProcessorCount, 1, 1024);
+        var limit = TimeSpan.FromMilliseconds(values.Number("verify_time_limit", 10_000, 100, 600_000));
+        var verifier = values.Text("verifier");
+        if (verifier == UNCHECKED_VERIFIER) return Verification.ScoreVerification.UNCHECKED_FOR_TESTS;
+        var program = verifier ?? System.IO.Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "pellmore.exe" : "pellmore");
+        // A program that is not there refuses every score write with a clear error (E503003) rather than ranking it.
+        return Verification.ScoreVerification.Game(program) with { Workers = workers, TimeLimit = limit };
     }
 
     private static ServerCommand ReadCommand(List<string> positional) => positional.Count == 0

@@ -68,9 +68,12 @@ public sealed record ServerSettings
     /// <summary>Requests served at once; more wait in a queue of four times this size, past that they answer 429. Default value: 256.</summary>
     public int Concurrency { get; init; } = 256;
 
+    /// <summary>How ranking scores are checked before they are stored: by the game's own verify command.</summary>
+    public required Verification.ScoreVerification Verification { get; init; }
+
     /// <summary>The log text of the settings, without the keys.</summary>
     public override string ToString() =>
         $"urls {Urls}, db {Database}, timestamp window {TimestampWindow.TotalMinutes} min, body limit {MaxBodyBytes} bytes, "
-        + $"time limit {TimeLimit.TotalMilliseconds} ms, {ClientRate} requests/s per client, {Concurrency} at once"
+        + $"time limit {TimeLimit.TotalMilliseconds} ms, {ClientRate} requests/s per client, {Concurrency} at once, {Verification}"
         + (ClockOffset == TimeSpan.Zero ? "" : $", clock offset {ClockOffset.TotalMinutes} min");
 }

@@ -32,6 +32,22 @@ internal sealed class ApiError(int status, string code, string message) : Except
     public static ApiError TimeLimit(TimeSpan limit) =>
         new(400, "E400010", $"the request was cut off after the time limit of {limit.TotalMilliseconds} ms; search on fewer records");
 
+    public static ApiError RecordNeeded() => new(422, "E422001", "a score is ranked only with the game record that made it (field \"record\")");
+
+    public static ApiError RecordMalformed(string what) => new(422, "E422002", "the game record is malformed: " + what);
+
+    public static ApiError RecordVersion(string what) => new(422, "E422003", "the game record is of an unknown game version: " + what);
+
+    public static ApiError RecordMismatch(string what) => new(422, "E422004", "the game record does not reproduce the score: " + what);
+
+    public static ApiError VerifyTimeLimit(TimeSpan limit) =>
+        new(503, "E503001", $"the game record did not finish playing within {limit.TotalSeconds} s; nothing was ranked");
+
+    public static ApiError VerifierBusy(TimeSpan limit) =>
+        new(503, "E503002", $"no game record could be played within {limit.TotalSeconds} s; nothing was ranked, try again shortly");
+
+    public static ApiError VerifierFailed() => new(503, "E503003", "the game that plays records could not be run; nothing was ranked");
+
     public static ApiError TooMany() => new(429, "E429001", "too many requests; try again shortly");
 
     public static ApiError NotFound(string what) => new(404, "E404001", what);

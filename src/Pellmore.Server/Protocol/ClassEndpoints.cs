@@ -40,6 +40,7 @@ internal static partial class ClassEndpoints
         var user = SessionMiddleware.UserOf(context);
         rules.CheckCreate(fields, user);
         await CheckCreatorAsync(context, store, rules, fields, user!);
+        await CheckScoresAsync(context, cls.Name, fields);
         var now = Clock(context).GetUtcNow();
         string objectId, createDate;
         try
@@ -97,6 +98,7 @@ internal static partial class ClassEndpoints
         var user = SessionMiddleware.UserOf(context);
         var adopt = context.RequestServices.GetRequiredService<ServerSettings>().AdoptUnowned;
         rules.CheckUpdate(record, fields, user, adopt);
+        await CheckScoresAsync(context, cls.Name, fields);
         var now = Clock(context).GetUtcNow();
         var claim = adopt && rules.Update == UpdateRule.Owner && record.Owner is null ? user : null;
         var updateDate = await store.UpdateAsync(cls, objectId, fields, now, CancellationToken.None, claim)
@@ -144,6 +146,12 @@ internal static partial class ClassEndpoints
             }
         }
     }
+
+    /// <summary>A score is stored only once its game record has played again to it.</summary>
+    private static Task CheckScoresAsync(HttpContext context, string className, System.Text.Json.Nodes.JsonObject fields) =>
+        Verification.ScoreChecks.CheckAsync(className, fields,
+            context.RequestServices.GetRequiredService<ServerSettings>().Verification,
+            context.RequestServices.GetRequiredService<Verification.ScoreVerifier>(), context.RequestAborted);
 
     private static TimeProvider Clock(HttpContext context) => context.RequestServices.GetRequiredService<TimeProvider>();
 

@@ -128,6 +128,10 @@ public sealed partial class ResultManager : SingletonCustom<ResultManager>
     {
         if (isPointStored) return;
         isPointStored = true;
+        // Every game keeps its record; the best game's is kept with the best total.
+        var record = GameRecording.Of(World).LastRecord?.Encode() ?? "";
+        GameRecordSaveData.SetLastGameRecord(record);
+        if (totalScore > GameSaveData.GetHighScore() && record.Length > 0) GameRecordSaveData.SetBestGameRecord(record, false);
         GameSaveData.SetHighScore(totalScore, true);
         var point = Point(totalScore);
         if (point > 0) GameSaveData.AddHavePoint(point, true);

@@ -1,3 +1,4 @@
+using Pellmore.Data;
 using Pellmore.Platform;
 
 namespace Pellmore.Online;
@@ -47,6 +48,8 @@ public partial class NiftyNetwork
             record["userName"] = _userName;
             record["skin"] = _skin;
             record["score"] = Number(_score);
+            // The server ranks a score only once it has played the game that made it again.
+            if (GameRecordSaveData.GetLastGameRecord() is { Length: > 0 } game) record["record"] = game;
             record.SaveAsync(Connection, saveError =>
             {
                 if (saveError != null)

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Pellmore.Server.Hosting;
+using Pellmore.Server.Verification;
 
 namespace Pellmore.Platform;
 
@@ -17,8 +18,18 @@ internal sealed class EmbeddedRankingServer : IDisposable
     {
         AppKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
         ClientKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
-        server = Task.Run(() => RankingServer.StartEmbeddedAsync(_path, AppKey, ClientKey));
+        server = Task.Run(() => RankingServer.StartEmbeddedAsync(_path, AppKey, ClientKey, OwnVerifier()));
         Endpoint = server.ContinueWith(t => t.Result.BaseAddress, TaskScheduler.Default);
+    }
+
+    /// <summary>This very program's verify command plays the records of the scores it sends itself.</summary>
+    private static ScoreVerification OwnVerifier()
+    {
+        var program = Environment.ProcessPath ?? "pellmore";
+        // Run as "dotnet pellmore.dll": the program is the runtime, the game its first argument.
+        return Path.GetFileNameWithoutExtension(program) == "dotnet"
+            ? ScoreVerification.Game(program, Path.Combine(AppContext.BaseDirectory, "pellmore.dll"))
+            : ScoreVerification.Game(program);
     }
 
     public string AppKey { get; }

@@ -73,6 +73,8 @@ public sealed class ServerRun : IAsyncDisposable
         var clock = new ManualClock(START);
         var settings = new ServerSettings
         {
+            // Scores from these tests are not games: taken unchecked, as this test mode says by name.
+            Verification = Pellmore.Server.Verification.ScoreVerification.UNCHECKED_FOR_TESTS,
             Urls = "http://127.0.0.1:0",
             Database = database,
             AppKey = TestKeys.APP_KEY,

@@ -57,12 +57,15 @@ internal sealed class OnlineFixture : IAsyncDisposable
     public BackendConnection Admin { get; }
 
     /// <summary>Starts a server and a world whose clocks stand at <paramref name="_utc"/>; the store is a file in the folder.</summary>
-    public static async Task<OnlineFixture> StartAsync(DateTime _utc, string? _folder = null)
+    /// <param name="_verification">How the server checks scores; default: unchecked, the test mode for tests whose scores are not games.</param>
+    public static async Task<OnlineFixture> StartAsync(DateTime _utc, string? _folder = null, Pellmore.Server.Verification.ScoreVerification? _verification = null)
     {
         var folder = _folder ?? Directory.CreateTempSubdirectory("pellmore-online-").FullName;
         var clock = new ManualClock(DateTime.SpecifyKind(_utc, DateTimeKind.Utc).ToLocalTime());
         var settings = new ServerSettings
         {
+            // Scores from most of these tests are not games: taken unchecked, as this test mode says by name.
+            Verification = _verification ?? Pellmore.Server.Verification.ScoreVerification.UNCHECKED_FOR_TESTS,
             Urls = "http://127.0.0.1:0",
             Database = DatabaseTarget.Sqlite(Path.Combine(folder, "ranking.sqlite")),
             AppKey = APP_KEY,

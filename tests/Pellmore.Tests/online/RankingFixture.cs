@@ -40,6 +40,8 @@ internal sealed class RankingFixture : IAsyncDisposable
         var f = new RankingFixture();
         f.settings = new ServerSettings
         {
+            // Scores from these tests are not games: taken unchecked, as this test mode says by name.
+            Verification = Pellmore.Server.Verification.ScoreVerification.UNCHECKED_FOR_TESTS,
             Urls = "http://127.0.0.1:0",
             Database = DatabaseTarget.Sqlite(Path.Combine(f.folder, "ranking.sqlite")),
             AppKey = OnlineFixture.APP_KEY,
@@ -50,6 +52,8 @@ internal sealed class RankingFixture : IAsyncDisposable
         f.Server = await RankingServer.StartAsync(f.settings, provision: true, clock: new ClockTime(f.Clock));
         f.settings = new ServerSettings
         {
+            // Scores from these tests are not games: taken unchecked, as this test mode says by name.
+            Verification = Pellmore.Server.Verification.ScoreVerification.UNCHECKED_FOR_TESTS,
             Urls = f.Server.BaseAddress.ToString().TrimEnd('/'),
             Database = f.settings.Database,
             AppKey = f.settings.AppKey,

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Pellmore.Server.Verification;
+
+/// <summary>One running <c>pellmore verify</c>: a record written to its input, one line of JSON read back.</summary>
+internal sealed class VerifyWorker : IDisposable
+{
+    private readonly Process process;
+
+    private VerifyWorker(Process process) => this.process = process;
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Starts the game's verify command.</summary>
+    public static VerifyWorker Start(ScoreVerification settings)
+    {
+        var info = new ProcessStartInfo(settings.FileName!)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in settings.Arguments) info.ArgumentList.Add(argument);
+        info.ArgumentList.Add("verify");
+        var process = Process.Start(info) ?? throw new InvalidOperationException($"{settings.FileName} did not start");
+        // The worker's own messages are not the server's to keep; read them so the pipe never fills.
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        return new VerifyWorker(process);
+    }
+
+    /// <summary>Plays one record; answers null when the worker ended without an answer.</summary>
+    public async Task<VerifyAnswer?> PlayAsync(string record, CancellationToken cancel)
+    {
+        await process.StandardInput.WriteLineAsync(record.AsMemory(), cancel);
+        await process.StandardInput.FlushAsync(cancel);
+        var line = await process.StandardOutput.ReadLineAsync(cancel);
+        return line is null ? null : Parse(line);
+    }
+
+    private static VerifyAnswer? Parse(string line)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (root.GetProperty("ok").GetBoolean())
+                return new VerifyAnswer(true, root.GetProperty("totalCm").GetInt32(), "", "");
+            return new VerifyAnswer(false, 0, root.GetProperty("code").GetString() ?? "", root.GetProperty("error").GetString() ?? "");
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended on its own in the meantime.
+        }
+        process.Dispose();
+    }
+}
