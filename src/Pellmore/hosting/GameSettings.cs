@@ -20,6 +20,7 @@ public static class GameSettings
         _launcher.KnownSettings
             .Add(BackendSetup.SETTING_APP_KEY, "application key of the ranking server")
             .Add(BackendSetup.SETTING_CLIENT_KEY, "client key of the ranking server")
+            .Add(BackendSetup.SETTING_VERIFIER, "the game program whose verify command the in-process ranking server checks scores with (default: this program)")
             .Add(Define.SETTING_URL_ANDROID_STORE, "link to the game's store page")
             .Add(Define.SETTING_URL_COMMON_STORE, "web link to the game's store page")
             .Add(Scene_Title.SETTING_MAKER_SITE, "the maker's site, opened from the title")

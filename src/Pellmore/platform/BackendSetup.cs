@@ -15,6 +15,12 @@ public static class BackendSetup
     public const string SETTING_CLIENT_KEY = "backend_client_key";
     public const string EMBEDDED_FILE = "ranking.sqlite";
 
+    /// <summary>The program whose verify command the in-process server plays score records with (default: this program);
+    /// <see cref="UNCHECKED_VERIFIER"/> ranks scores unchecked, a mode for tests whose scores are not games.</summary>
+    public const string SETTING_VERIFIER = "ranking_verifier";
+
+    public const string UNCHECKED_VERIFIER = "unchecked-for-tests";
+
     /// <summary>The connection the world's settings ask for; a broken setting shows as failed requests, not as a crash.</summary>
     public static BackendConnection Connect(World _world)
     {
@@ -35,7 +41,7 @@ public static class BackendSetup
         // A world without a store file keeps nothing, so its ranking is a throwaway file of its own.
         var folder = Path.GetDirectoryName(_world.Store.FilePath)
             ?? Path.Combine(Path.GetTempPath(), "pellmore-ranking-" + Guid.NewGuid().ToString("N"));
-        var embedded = new EmbeddedRankingServer(Path.Combine(folder, EMBEDDED_FILE));
+        var embedded = new EmbeddedRankingServer(Path.Combine(folder, EMBEDDED_FILE), _world.Settings.Get(SETTING_VERIFIER));
         return new BackendConnection(embedded.Endpoint, embedded.AppKey, embedded.ClientKey, dispatcher, () => clock.UtcNow, embedded,
             BackendSession.Of(_world.Store, dispatcher));
     }

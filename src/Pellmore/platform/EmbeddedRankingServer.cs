@@ -13,18 +13,21 @@ internal sealed class EmbeddedRankingServer : IDisposable
 {
     private readonly Task<RankingServer> server;
 
-    /// <summary>Starts the server with its records in the SQLite file at <paramref name="_path"/>.</summary>
-    public EmbeddedRankingServer(string _path)
+    /// <summary>Starts the server with its records in the SQLite file at <paramref name="_path"/>, its scores played
+    /// again by <paramref name="_verifier"/>'s verify command (null: this very program's).</summary>
+    public EmbeddedRankingServer(string _path, string? _verifier = null)
     {
         AppKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
         ClientKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
-        server = Task.Run(() => RankingServer.StartEmbeddedAsync(_path, AppKey, ClientKey, OwnVerifier()));
+        server = Task.Run(() => RankingServer.StartEmbeddedAsync(_path, AppKey, ClientKey, Verifier(_verifier)));
         Endpoint = server.ContinueWith(t => t.Result.BaseAddress, TaskScheduler.Default);
     }
 
-    /// <summary>This very program's verify command plays the records of the scores it sends itself.</summary>
-    private static ScoreVerification OwnVerifier()
+    /// <summary>This very program's verify command plays the records of the scores it sends itself, unless told otherwise.</summary>
+    private static ScoreVerification Verifier(string? _setting)
     {
+        if (_setting == BackendSetup.UNCHECKED_VERIFIER) return ScoreVerification.UNCHECKED_FOR_TESTS;
+        if (!string.IsNullOrWhiteSpace(_setting)) return ScoreVerification.Game(_setting);
         var program = Environment.ProcessPath ?? "pellmore";
         // Run as "dotnet pellmore.dll": the program is the runtime, the game its first argument.
         return Path.GetFileNameWithoutExtension(program) == "dotnet"

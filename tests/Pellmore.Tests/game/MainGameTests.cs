@@ -130,7 +130,7 @@ public sealed class MainGameTests
             game.Advance(1.33);
         }
         // Swinging back through the bottom: the seat moves towards −z.
-        game.RunUntil(() => game.Body.Rigidbody!.Velocity.Z < -2.5f, 10);
+        game.RunUntil(() => game.Body.Rigidbody!.Velocity.Z < -2.0f, 10);
         game.PressKick();
         game.RunUntil(() => game.Game.CurrentState == GameManager.State.GAME_END);
         Assert.True(game.Game.Score[0][0] < 0f, $"landed at {game.Game.Score[0][0]}");

@@ -30,6 +30,9 @@ internal sealed class PlayedGameFixture : IDisposable
         World.Store = KeyValueStore.Open(Path.Combine(folder, KeyValueStore.DefaultFileName), World.Log);
         World.Audio.UseDevice(Audio);
         World.Store.SetInt(GameManager.PREF_FIRST_PLAY, 0);
+        // Most of these games are ended by hand with made-up distances, which no record plays to: the game's own
+        // server takes their scores unchecked, as this test mode says by name (VerifiedRankingTests checks real ones).
+        World.Settings.Set(BackendSetup.SETTING_VERIFIER, BackendSetup.UNCHECKED_VERIFIER);
         _setUp?.Invoke(World);
         Pellmore.Hosting.GameLaunch.Start(Host, SceneManager.SceneType.MAIN_GAME);
         Scenes = World.FindFirstObjectOfType<SceneManager>()!;
