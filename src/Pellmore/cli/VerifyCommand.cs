@@ -80,7 +80,7 @@ public static class VerifyCommand
             return Refusal(MISMATCH, string.Create(CultureInfo.InvariantCulture,
                 $"the record claims {record.RightCm / 100m:0.00} m and {record.LeftCm / 100m:0.00} m; played again it gives {right / 100m:0.00} m and {left / 100m:0.00} m"));
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"ok\":true,\"right\":{right / 100m:0.00},\"left\":{left / 100m:0.00},\"total\":{total / 100m:0.00},\"totalCm\":{total}}}");
+            $"{{\"ok\":true,\"right\":{right / 100m:0.00},\"left\":{left / 100m:0.00},\"total\":{total / 100m:0.00},\"totalCm\":{total},\"pose\":\"{check.PoseBits}\"}}");
     }
 
     private static string Refusal(string _code, string _error) =>

@@ -27,6 +27,19 @@ public static class RecordedGame
         return simulation;
     }
 
+    private static string PoseBits(GameSimulation _simulation)
+    {
+        var body = _simulation.Scene.GetComponentInChildren<CharaController>()?.charaObj;
+        if (body == null) return "";
+        var bits = new System.Text.StringBuilder();
+        foreach (var shoe in body.rightShoesObj.Concat(body.leftShoesObj))
+        {
+            var p = shoe.Transform.LocalPosition;
+            foreach (var v in new[] { p.X, p.Y, p.Z }) bits.Append(BitConverter.SingleToInt32Bits(v).ToString("x8"));
+        }
+        return bits.ToString();
+    }
+
     /// <summary>Plays <paramref name="_record"/> headless and answers what it gave.</summary>
     /// <exception cref="GameRecordException">The record names a stage or a skin this game does not have.</exception>
     public static RecordCheck Check(GameRecord _record)
@@ -34,6 +47,6 @@ public static class RecordedGame
         using var simulation = Start(_record);
         var result = simulation.Run();
         var recording = GameRecording.Of(simulation.World);
-        return new RecordCheck(result.Right, result.Left, result.Total, recording.LastRecord == null || recording.ReplayDiverged);
+        return new RecordCheck(result.Right, result.Left, result.Total, recording.LastRecord == null || recording.ReplayDiverged, PoseBits(simulation));
     }
 }
