@@ -36,6 +36,8 @@ internal sealed class LoginBonusFixture : IAsyncDisposable
         var dir = Directory.CreateTempSubdirectory("pellmore-login-server-").FullName;
         var server = await RankingServer.StartAsync(new ServerSettings
         {
+            // Scores from these tests are not games: taken unchecked, as this test mode says by name.
+            Verification = Pellmore.Server.Verification.ScoreVerification.UNCHECKED_FOR_TESTS,
             Urls = "http://127.0.0.1:0",
             Database = DatabaseTarget.Sqlite(Path.Combine(dir, "ranking.sqlite")),
             AppKey = OnlineFixture.APP_KEY,
