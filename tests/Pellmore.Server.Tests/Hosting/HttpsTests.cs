@@ -28,6 +28,8 @@ public sealed class HttpsTests : IDisposable
 
         var settings = new ServerSettings
         {
+            // This test sends no scores; the test mode is named all the same.
+            Verification = Pellmore.Server.Verification.ScoreVerification.UNCHECKED_FOR_TESTS,
             Urls = "https://127.0.0.1:0",
             Database = (await databases.CreateAsync())!,
             AppKey = TestKeys.APP_KEY,
