@@ -5,6 +5,7 @@ public sealed partial class AdManager
     // The interval after a closed interstitial counts on real time: a paused game does not hold it back.
     protected override void Update()
     {
+        WatchScenes();
         if (isShowInterstitial || mInterstitialPending) return;
         interstitialIntervalTimeCount += World.Time.UnscaledDeltaTime;
         if (interstitialIntervalTimeCount <= COMMON_INTERSTITIAL_INTERVAL_TIME) return;

@@ -83,11 +83,12 @@ public sealed partial class AdManager : SingletonCustom<AdManager>
         StartServices();
     }
 
-    protected override void Start()
+    /// <summary>Every scene load takes the rectangle down, which brings the banner back; the scene manager may wake after this one.</summary>
+    private void WatchScenes()
     {
-        mScenes = SceneManager.Instance;
-        // Every scene load takes the rectangle down, which brings the banner back.
-        if (mScenes != null) mScenes.SceneSwapping += OnSceneSwapping;
+        if (mScenes != null || World.FindFirstObjectOfType<SceneManager>() is not { } scenes) return;
+        mScenes = scenes;
+        mScenes.SceneSwapping += OnSceneSwapping;
     }
 
     protected override void OnDestroy()

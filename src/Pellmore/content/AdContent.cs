@@ -78,7 +78,7 @@ public static class AdContent
         card.title = Text(banner, "Name", "", new Vector3(-262f, 16f, 0f), 32f, Palette.INK, ORDER_BANNER + 1, AnchorPoint.MiddleLeft);
         card.catchCopy = Text(banner, "Catch", "", new Vector3(-262f, -20f, 0f), 24f, Palette.INK with { A = 0.7f }, ORDER_BANNER + 1, AnchorPoint.MiddleLeft);
         Sprite(banner, "Badge", art, "ad_badge", new Vector3(320f, 18f, 0f), ORDER_BANNER + 1).Scale = new Vector3(0.8f, 0.8f, 1f);
-        Text(banner, "Go", "見てみる ›", new Vector3(300f, -20f, 0f), 26f, Palette.GOOD, ORDER_BANNER + 1);
+        Text(banner, "Go", "見てみる", new Vector3(300f, -20f, 0f), 26f, Palette.GOOD, ORDER_BANNER + 1);
         banner.SetActive(false);
     }
 

@@ -46,6 +46,7 @@ public static class HouseAdArt
         b.Add("ad_bar", Bar(), new Vector4(10, 10, 10, 10));
         b.Add("btn_ad_go", Pill(300, GOOD, "見てみる", font), new Vector4(40, 40, 30, 30));
         b.Add("btn_ad_start", Pill(360, Color.FromHex("#FF8A3D"), "スタート！", font), new Vector4(40, 40, 30, 30));
+        b.Add("tovarin_lines", Lines());
         b.Add("btn_quit", Pill(260, BAD, "終了する", font), new Vector4(40, 40, 30, 30));
         b.Add("btn_cancel", Pill(260, SKY_TOP, "キャンセル", font), new Vector4(40, 40, 30, 30));
         return b.Build(COLLECTION);
@@ -178,6 +179,23 @@ public static class HouseAdArt
         var c = new PixelCanvas(80, 80);
         c.FillRoundedRect(new RectF(2, 2, 76, 76), 22, Color.White);
         c.StrokeRoundedRect(new RectF(2, 2, 76, 76), 22, 3, INK);
+        return c;
+    }
+
+    /// <summary>The series screen's backdrop: soft rays from the centre in two light tints.</summary>
+    private static PixelCanvas Lines()
+    {
+        const int size = 512;
+        var c = new PixelCanvas(size, size);
+        var centre = new Vector2(size / 2f, size / 2f);
+        for (var i = 0; i < 24; i++)
+        {
+            var a0 = i * MathF.PI * 2f / 24f;
+            var a1 = a0 + MathF.PI / 24f;
+            Span<Vector2> ray = [centre, centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * size, centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * size];
+            c.FillPolygon(ray, (i % 2 == 0 ? ACCENT : Color.White) with { A = 0.35f });
+        }
+        c.FillRadialGradient(centre.X, centre.Y, size * 0.3f, Color.White with { A = 0.8f }, Color.White with { A = 0f });
         return c;
     }
 

@@ -67,6 +67,8 @@ public static class MainSceneTemplate
         ShareContent.AddTo(Child(root, "ScreenShotManager"));
         // The ranking screen: a canvas drawn under this overlay, so its dialogs stay in front.
         RankingScreen.AddTo(root);
+        // The maker's series, shown over the screen that asks for it.
+        TovarinScreen.AddTo(root);
 
         var fadeCanvas = Child(root, "FadeCanvas");
         var loadingObj = Child(fadeCanvas, "LoadingManager");

@@ -49,6 +49,11 @@ public static class GameLaunch
         _launcher.Scenes.Register("Title", "the title screen (the plain launch)", host => Start(host, SceneManager.SceneType.TITLE));
         _launcher.Scenes.Register("MainGame", "straight into a game", host => Start(host, SceneManager.SceneType.MAIN_GAME));
         _launcher.Scenes.Register("SkinSelect", "the skin select screen", host => Start(host, SceneManager.SceneType.SKIN_SELECT));
+        _launcher.Scenes.Register("Tovarin", "the title with the maker's series screen over it", host =>
+        {
+            Start(host, SceneManager.SceneType.TITLE);
+            new GameObject("TovarinLauncher", host.World).AddComponent<TovarinLauncher>();
+        });
         _launcher.Scenes.Default = "Title";
     }
 

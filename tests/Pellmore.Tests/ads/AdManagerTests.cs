@@ -152,3 +152,26 @@ public class AdManagerTests
         Assert.False(f.Ads.IsShowNativeAd(0));
     }
 }
+
+public class AppQuitDialogTests
+{
+    [Fact]
+    public void TwoQuickBackKeysOpenTheQuitDialogAndTheSecondWithinTheGuardIsIgnored()
+    {
+        using var f = new AdFixture();
+        var quit = f.Ads.appQuitDialog!;
+        f.Title.PressBack();
+        Assert.True(quit.IsShow());
+        Assert.True(f.House.CheckShowNativeAd(f.House.imNativeHouseAdNo));
+        Assert.Equal(f.House.appDataList[f.House.imNativeHouseAdNo].appName, quit.adTitle!.Text);
+        // The next frame is within the guard: still open.
+        f.Title.Host.Input.KeyPress(Engine.Input.Key.Escape);
+        f.Title.Step();
+        Assert.True(quit.IsShow());
+        f.Advance(0.2f);
+        f.Title.PressBack();
+        Assert.False(quit.IsShow());
+        Assert.True(f.Title.Title.IsActive());
+        Assert.False(f.Title.World.Device.QuitRequested);
+    }
+}
