@@ -24,6 +24,11 @@ public sealed class WindowFrontend : IFrontend
     private bool disposed;
     // Why clicks shorter than a frame cannot be caught on this system; null when they can.
     private readonly string? latchMissing;
+    // The engine's own CPU time per frame, for the --log line: from the input poll to the draw (the frame's update)
+    // and the draw lists built and handed to OpenGL (the GPU's, or software rasteriser's, finishing is not counted).
+    private long polledAt;
+    private long updateTicks, drawTicks;
+    private int measuredFrames;
 
     /// <summary>Opens the window.</summary>
     /// <exception cref="InvalidOperationException">A window is already open, or no window can be opened (no display, or
@@ -93,6 +98,7 @@ public sealed class WindowFrontend : IFrontend
     {
         devices.Poll(input, Raylib.GetScreenHeight());
         if (devices.WasPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        polledAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     public void Draw(World world)
@@ -101,15 +107,30 @@ public sealed class WindowFrontend : IFrontend
         var size = ScreenSize;
         Display.Of(world).Size = size;
         Display.Of(world).HasWindow = true;
+        var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var list = builder.Build(world, size);
         Raylib.BeginDrawing();
         renderer.Execute(list, RenderSettings.Of(world), size);
+        var drawEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         var capture = ScreenCapture.Of(world);
         if (capture.HasPending) capture.Complete(ReadBack);
         Raylib.EndDrawing();
         FramesDrawn++;
-        // Every five seconds or so, with --log: what the frame cost to draw.
-        if (FramesDrawn % 300 == 1) world.Log.Debug($"frame {FramesDrawn}: {renderer.LastFrame}");
+        if (polledAt != 0) updateTicks += drawStart - polledAt;
+        drawTicks += drawEnd - drawStart;
+        measuredFrames++;
+        if (FramesDrawn == 1) world.Log.Debug($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+        // Every five seconds or so, with --log: what the frames cost to draw.
+        if (FramesDrawn % 300 == 1) LogFrameCost(world);
+    }
+
+    private void LogFrameCost(World world)
+    {
+        var ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, measuredFrames);
+        world.Log.Debug(FormattableString.Invariant(
+            $"frame {FramesDrawn}: {renderer.LastFrame}; engine CPU {(updateTicks + drawTicks) * ms:F2} ms a frame (update {updateTicks * ms:F2}, draw lists and submission {drawTicks * ms:F2}) over {measuredFrames} frames"));
+        updateTicks = drawTicks = 0;
+        measuredFrames = 0;
     }
 
     /// <summary>Draw calls and triangles of the last frame drawn.</summary>
