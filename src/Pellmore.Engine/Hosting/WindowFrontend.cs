@@ -53,7 +53,7 @@ public sealed class WindowFrontend : IFrontend
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(150, 200);
             Raylib.SetTargetFPS(options.TargetFps);
-            if (options.Fullscreen) Raylib.ToggleFullscreen();
+            if (options.Fullscreen) ToggleFullScreen();
             latchMissing = MouseButtonLatch.Install();
             renderer = new GlRenderer();
         }
@@ -97,9 +97,17 @@ public sealed class WindowFrontend : IFrontend
     public void PollInput(InputState input)
     {
         devices.Poll(input, Raylib.GetScreenHeight());
-        if (devices.WasPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (devices.WasPressed(KeyboardKey.F11)) ToggleFullScreen();
         polledAt = System.Diagnostics.Stopwatch.GetTimestamp();
     }
+
+    /// <summary>Full screen on and off (F11, or the setting "fullscreen" at start).</summary>
+    /// <remarks>
+    /// Borderless: the window takes the whole monitor at the monitor's own resolution, and the game sees the new
+    /// screen size and fits its views to it. (raylib's exclusive full screen keeps the window's size as the video
+    /// mode; where the monitor cannot switch to it, the picture stayed 450 × 800 in a corner of the black screen.)
+    /// </remarks>
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     public void Draw(World world)
     {

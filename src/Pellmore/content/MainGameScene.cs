@@ -66,7 +66,7 @@ public static class MainGameScene
         body.rightShoesObj = [ShoeBuilder.Build(body.GameObject, ShoesObject.ShoesType.RIGHT, hitEffects, body.shoesMaterials[0])];
         body.leftShoesObj = [ShoeBuilder.Build(body.GameObject, ShoesObject.ShoesType.LEFT, hitEffects, body.shoesMaterials[0])];
 
-        var lines = BuildMeterLines(root, camObj.Transform);
+        var lines = BuildMeterLines(root, camera, HudPanels(hud));
 
         var chara = managers.AddComponent<CharaController>();
         chara.charaObj = body;
@@ -98,13 +98,28 @@ public static class MainGameScene
         return b.ToMesh("board");
     }
 
-    /// <summary>A line across the field every 5 m, each with its distance on a board that faces the camera.</summary>
-    private static List<MeshRenderer> BuildMeterLines(GameObject _root, Transform _camera)
+    /// <summary>The display's four corner groups: score; time and pause; gauge and swing button; kick button.</summary>
+    private static List<GameObject> HudPanels(GameHud.Built _hud)
+    {
+        var panels = new List<GameObject>();
+        foreach (var name in new[] { "Score", "TopRight", "BottomLeft", "BottomRight" })
+            if (_hud.Ui.uiObj?.Transform.FindDeep(name) is { } t) panels.Add(t.GameObject);
+        return panels;
+    }
+
+    /// <summary>A line across the field every 5 m, each with its distance on a board that faces the camera; boards
+    /// that would stand under the display's panels or pile up in the distance fade out.</summary>
+    private static List<MeshRenderer> BuildMeterLines(GameObject _root, Camera _camera, List<GameObject> _hudPanels)
     {
         var group = Scene.Child(_root, "MeterLines");
         var lines = new List<MeshRenderer>();
         var lineMesh = MeshPrimitives.Box(new Vector3(14f, 0.01f, 0.14f));
-        var quad = BoardQuad(0.6f, 0.3f);
+        var boardSize = new Vector2(0.6f, 0.3f);
+        var quad = BoardQuad(boardSize.X, boardSize.Y);
+        var fader = group.AddComponent<DistanceBoardFader>();
+        fader.fieldCamera = _camera;
+        fader.boardSize = boardSize;
+        fader.hudPanels = _hudPanels;
         for (var m = 5; m <= METER_LINE_MAX; m += 5)
         {
             var line = Scene.Mesh(group, "Line" + m, lineMesh, Scene.Lit(GameManager.METER_LINE_DEFAULT, "meter_line"), new Vector3(0f, 0.012f, m));
@@ -112,8 +127,9 @@ public static class MainGameScene
             var label = Scene.Child(group, "Label" + m, new Vector3(-4.6f, 0.45f, m));
             Scene.Mesh(label, "Board", quad, new Material(Shader.Unlit, "marker") { MainTexture = StageArt.MarkerLabel(m), RenderQueue = RenderQueue.Transparent });
             var billboard = label.AddComponent<BillboardUI>();
-            billboard.lookTarget = _camera;
+            billboard.lookTarget = _camera.Transform;
             billboard.isAdjustScale = true;
+            fader.boards.Add(label);
         }
         return lines;
     }

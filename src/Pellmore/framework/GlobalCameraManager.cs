@@ -8,6 +8,14 @@ namespace Pellmore.Framework;
 
 /// <summary>Fits the fixed 750 × 1334 design onto any screen: which game area the 2D camera shows and which part of the
 /// screen (the viewport) the game's cameras draw into; also tracks the wanted orientation.</summary>
+/// <remarks>
+/// In the running game it lives on the main scene and fits at start and whenever the window changes size (a drag of
+/// its edge, F11): every 2D camera of every screen takes the fitted game area, and the cameras handed to
+/// <see cref="SetCameraGlobalRect"/> (the field camera) take the fitted viewport. It always fills the screen
+/// (<see cref="ViewSettingFullScreen"/>): a desktop window is the player's whole screen for the game, and bands would
+/// leave part of it black; the 2D view shows more height in a tall window and more width in a wide one, and the
+/// display's pieces stay at their corners.
+/// </remarks>
 public sealed class GlobalCameraManager : SingletonCustom<GlobalCameraManager>
 {
     /// <summary>The orientation the game wants.</summary>
@@ -58,6 +66,14 @@ public sealed class GlobalCameraManager : SingletonCustom<GlobalCameraManager>
 
     /// <summary>Largest game width a wide screen may show.</summary>
     private const float MAX_GAME_WIDTH = 1000f;
+
+    /// <summary>Fit to the screen as it is (start) and again whenever it changes size. Default value: true; off, the
+    /// fitting happens only when a screen calls it.</summary>
+    public bool isFitToScreen = true;
+
+    // The cameras that follow the fitted viewport (the field camera), until they are destroyed.
+    private readonly List<Camera> globalRectCameras = [];
+    private bool isFitted;
 
     public float GetWidth() => STANDARD_RESOLUTION.X;
 
@@ -142,8 +158,47 @@ public sealed class GlobalCameraManager : SingletonCustom<GlobalCameraManager>
 
     private void ApplyViewport(SpriteCamera _camera) => _camera.Camera.Rect = mGlobalRect;
 
-    /// <summary>Sets <paramref name="_camera"/>'s viewport to the fitted rectangle (the main game's field camera).</summary>
-    public void SetCameraGlobalRect(Camera _camera) => _camera.Rect = mGlobalRect;
+    /// <summary>Sets <paramref name="_camera"/>'s viewport to the fitted rectangle (the main game's field camera); it
+    /// follows every later fitting too.</summary>
+    public void SetCameraGlobalRect(Camera _camera)
+    {
+        _camera.Rect = mGlobalRect;
+        if (!globalRectCameras.Contains(_camera)) globalRectCameras.Add(_camera);
+    }
+
+    protected override void Update()
+    {
+        if (!isFitToScreen || mMainSpriteCamera == null) return;
+        var size = Display.Of(World).Size;
+        var w = (int)size.X;
+        var h = (int)size.Y;
+        if (w <= 0 || h <= 0) return;
+        if (!isFitted || w != mScreenWidth || h != mScreenHeight)
+        {
+            mScreenWidthBuf = isFitted ? mScreenWidth : w;
+            mScreenHeightBuf = isFitted ? mScreenHeight : h;
+            SetInit(w, h, mMainSpriteCamera, true);
+            isFitted = true;
+            FrameworkLog.Debug(World, $"screen {w}×{h}: 2D view {mGameWidth}×{mGameHeight}");
+        }
+        FitViews();
+    }
+
+    /// <summary>Gives every 2D camera the fitted game area and every following camera the fitted viewport.</summary>
+    /// <remarks>Every frame, so a screen spawned after the last fitting is fitted before it is first drawn.</remarks>
+    private void FitViews()
+    {
+        var area = new Vector2(mGameWidth, mGameHeight);
+        foreach (var camera in World.FindObjectsOfType<SpriteCamera>())
+        {
+            if (camera.NativeResolution == area) continue;
+            camera.NativeResolution = area;
+            camera.Configure();
+            camera.Camera.Rect = mGlobalRect;
+        }
+        globalRectCameras.RemoveAll(c => c.GameObject.IsDestroyed);
+        foreach (var camera in globalRectCameras) camera.Rect = mGlobalRect;
+    }
 
     public void SetGlobalRect(Rect _rect) => mGlobalRect = _rect;
 

@@ -62,3 +62,41 @@ public class GlobalCameraManagerTests
         Assert.Equal(new Rect(0.1f, 0.2f, 0.8f, 0.6f), field.Rect);
     }
 }
+
+public class GlobalCameraManagerFittingTests
+{
+    [Fact]
+    public void InTheRunningGameEveryViewFollowsTheWindowAsItChangesSize()
+    {
+        using var world = new World();
+        var go = new GameObject("OverlayCamera", world);
+        var overlay = go.AddComponent<SpriteCamera>();
+        var manager = go.AddComponent<GlobalCameraManager>();
+        manager.mMainSpriteCamera = overlay;
+        var hud = new GameObject("HudCamera", world).AddComponent<SpriteCamera>();
+        var field = new GameObject("FieldCamera", world).AddComponent<Camera>();
+        manager.SetCameraGlobalRect(field);
+
+        // Wide, tall, then the full screen of a 1280 × 1024 monitor: always filled, the design height or width kept.
+        foreach (var (w, h, gameW, gameH) in new[] { (800, 450, 2371, 1334), (450, 900, 750, 1500), (1280, 1024, 1667, 1334) })
+        {
+            Display.Of(world).Size = new Vector2(w, h);
+            world.Step(1.0 / 60.0);
+            var area = new Vector2(gameW, gameH);
+            Assert.Equal(area, overlay.NativeResolution);
+            Assert.Equal(area, hud.NativeResolution);
+            Assert.Equal(new Rect(0, 0, 1, 1), field.Rect);
+            Assert.Equal(new Rect(0, 0, 1, 1), hud.Camera.Rect);
+            // A touch in the window's top right corner is the top right corner of what the 2D view draws.
+            var corner = hud.ScreenToWorld(new Vector2(w, h));
+            Assert.Equal(hud.VisibleRect.X + hud.VisibleRect.Width, corner.X, 1f);
+            Assert.Equal(gameH / 2f, corner.Y, 1f);
+            Assert.Equal(gameW, hud.VisibleRect.Width, 2f);
+        }
+
+        // A screen that opens after the last change of size is fitted before it is drawn.
+        var later = new GameObject("SkinSelectCamera", world).AddComponent<SpriteCamera>();
+        world.Step(1.0 / 60.0);
+        Assert.Equal(new Vector2(1667, 1334), later.NativeResolution);
+    }
+}
