@@ -89,6 +89,8 @@ public sealed class Launcher(string programName)
                 return 0;
             }
             if (OwnsProcess && options.Headless) Resources.Presentation.ShowNothingInThisProcess();
+            else if (OwnsProcess && System.Reflection.Assembly.GetEntryAssembly() is { } program)
+                Resources.ContentCache.Use(CacheDirectory(environment), program);
             return Play(options, output, error);
         }
         catch (CommandLineException e)
@@ -369,6 +371,10 @@ public sealed class Launcher(string programName)
     /// <summary>$XDG_DATA_HOME/<see cref="FolderName"/>, or ~/.local/share/<see cref="FolderName"/>.</summary>
     public string DefaultDataDirectory(IReadOnlyDictionary<string, string> environment)
         => Path.Combine(XdgDirectory(environment, "XDG_DATA_HOME", Path.Combine(".local", "share")), FolderName);
+
+    /// <summary>$XDG_CACHE_HOME/<see cref="FolderName"/>, or ~/.cache/<see cref="FolderName"/>: generated content kept between runs.</summary>
+    public string CacheDirectory(IReadOnlyDictionary<string, string> environment)
+        => Path.Combine(XdgDirectory(environment, "XDG_CACHE_HOME", ".cache"), FolderName);
 
     /// <summary>$XDG_CONFIG_HOME/<see cref="FolderName"/>, or ~/.config/<see cref="FolderName"/>.</summary>
     public string ConfigDirectory(IReadOnlyDictionary<string, string> environment)

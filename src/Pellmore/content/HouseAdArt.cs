@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Resources;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Sprites;
@@ -21,7 +22,7 @@ public static class HouseAdArt
     /// <summary>The recommendation captions, in caption order.</summary>
     public static readonly string[] CAPTIONS = ["おすすめ！", "新作アプリ", "無料で遊べる"];
 
-    private static readonly Lazy<SpriteCollection> collection = new(BuildCollection, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SpriteCollection> collection = new(() => ContentCache.GetOrBuild(COLLECTION, BuildCollection), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static SpriteCollection Collection => collection.Value;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Resources;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Sprites;
@@ -20,7 +21,7 @@ public static class OptionArt
     /// <summary>Diameter of the fly-out's round buttons, design units.</summary>
     public const int FLY_OUT_SIZE = 112;
 
-    private static readonly Lazy<SpriteCollection> collection = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SpriteCollection> collection = new(() => ContentCache.GetOrBuild(COLLECTION, Build), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static SpriteCollection Collection => collection.Value;
 

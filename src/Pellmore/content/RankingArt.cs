@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Resources;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Sprites;
@@ -19,7 +20,7 @@ public static class RankingArt
     public static readonly Vector4 BAND_BORDER = new(20, 20, 20, 20);
     public static readonly Vector4 FIELD_BORDER = new(28, 28, 28, 28);
 
-    private static readonly Lazy<SpriteCollection> collection = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SpriteCollection> collection = new(() => ContentCache.GetOrBuild(COLLECTION, Build), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static SpriteCollection Collection => collection.Value;
 

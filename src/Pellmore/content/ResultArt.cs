@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Resources;
 using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
@@ -34,7 +35,7 @@ public static class ResultArt
     public static readonly Color[] CONFETTI_COLORS =
         [RED, ACCENT, SKY_TOP, GOOD, ORANGE, Color.FromHex("#E064B8"), Color.White];
 
-    private static readonly Lazy<SpriteCollection> collection = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SpriteCollection> collection = new(() => ContentCache.GetOrBuild(COLLECTION, Build), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static SpriteCollection Collection => collection.Value;
 

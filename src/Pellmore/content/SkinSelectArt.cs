@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Resources;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Sprites;
@@ -28,7 +29,7 @@ public static class SkinSelectArt
     public static readonly Color GOLD_DARK = Color.FromHex("#C9912A");
     public static readonly Color VIDEO = Color.FromHex("#FF5A5F");
 
-    private static readonly Lazy<SpriteCollection> collection = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SpriteCollection> collection = new(() => ContentCache.GetOrBuild(COLLECTION, Build), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static SpriteCollection Collection => collection.Value;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Resources;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Sprites;
@@ -18,7 +19,7 @@ public static class TitleArt
 
     private static readonly Color WHITE_EDGE = Color.FromHex("#C9CFDD");
 
-    private static readonly Lazy<SpriteCollection> collection = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SpriteCollection> collection = new(() => ContentCache.GetOrBuild(COLLECTION, Build), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static SpriteCollection Collection => collection.Value;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Resources;
 using Pellmore.Engine.Rendering.Imaging;
 using Pellmore.Engine.Rendering.Text;
 using Pellmore.Engine.Sprites;
@@ -20,7 +21,7 @@ public static class UiArt
     public static readonly Color COVER = Color.FromHex("#1E2233");
 
     // The art is the same for every world of a run; it is drawn once (drawing text is not safe on several threads at once).
-    private static readonly Lazy<SpriteCollection> collection = new(BuildCollection, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SpriteCollection> collection = new(() => ContentCache.GetOrBuild(COLLECTION, BuildCollection), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The collection, drawn on first use.</summary>
     public static SpriteCollection Collection => collection.Value;

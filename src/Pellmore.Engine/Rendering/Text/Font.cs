@@ -23,6 +23,11 @@ public sealed class Font
 
     internal byte[] Data { get; }
 
+    private string? fingerprint;
+
+    /// <summary>A short hash of the font file's bytes: art painted with another font is other art.</summary>
+    public string Fingerprint => fingerprint ??= Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Data), 0, 8);
+
     private HashSet<int>? characters;
 
     /// <summary>Every character (code point) the font has a glyph for, read once from its character map.</summary>
