@@ -82,11 +82,16 @@ public static class LoginBonusContent
     {
         var dialog = Scene.Child(_root, "GetPointDialog", new Vector3(0f, 20f, -20f));
         Sliced(dialog, "Frame", UiArt.Collection, "dialog_frame", Vector3.Zero, new Vector2(650f, 640f), ORDER_POINT_DIALOG);
-        var points = OutlinedText(dialog, "GetPointText", "0P", new Vector3(40f, 150f, 0f), 120f, ORDER_POINT_DIALOG + 2);
+        // The points stand on their line and "ゲット！" hangs from its own, so the two never meet when the doubled
+        // amount moves them closer (to y 35 and -35).
+        var points = OutlinedText(dialog, "GetPointText", "0P", new Vector3(40f, 95f, 0f), 120f, ORDER_POINT_DIALOG + 2);
+        points.Anchor = AnchorPoint.LowerCenter;
         points.Color = LoginBonusArt.ORANGE;
-        Sprite(points.GameObject, "Coin", _art, "coin", new Vector3(-220f, 0f, 0f), ORDER_POINT_DIALOG + 1);
+        Sprite(points.GameObject, "Coin", _art, "coin", new Vector3(-245f, 50f, 0f), ORDER_POINT_DIALOG + 1);
         _bonus.getPointText = points;
-        _bonus.getPointInfo = Text(dialog, "GetPointInfo", "ゲット！", new Vector3(0f, 50f, 0f), 56f, Palette.INK, ORDER_POINT_DIALOG + 2);
+        var info = Text(dialog, "GetPointInfo", "ゲット！", new Vector3(0f, 70f, 0f), 56f, Palette.INK, ORDER_POINT_DIALOG + 2);
+        info.Anchor = AnchorPoint.UpperCenter;
+        _bonus.getPointInfo = info;
         _bonus.videoAdInfoText = Text(dialog, "VideoAdInfo", "動画を見ると ポイントが2倍に！", new Vector3(0f, -60f, 0f), 34f, LoginBonusArt.RED_EDGE, ORDER_POINT_DIALOG + 2);
         _bonus.videoAdButton = Button(dialog, "VideoAdButton", _art, "btn_video", new Vector3(0f, -180f, 0f), ORDER_POINT_DIALOG + 2, _root, nameof(LoginBonus.ClickVideoAdButton)).GameObject;
         _bonus.getPointCloseBtn = Button(dialog, "CloseButton", OptionArt.Collection, "btn_close", new Vector3(290f, 285f, 0f), ORDER_POINT_DIALOG + 3, _root, nameof(LoginBonus.ClickCloseGetPointDialog)).GameObject;
