@@ -16,6 +16,7 @@ launcher.SettingOptions.Add(new SettingOption("--backend", "URL", "ranking serve
 GameLaunch.RegisterScenes(launcher);
 UiPreviews.Register(launcher);
 RankingPreviews.Register(launcher);
+AdPreviews.Register(launcher);
 DemoScene.Register(launcher);
 
 // Subcommands: pellmore NAME [options] (launcher.Commands.Add).

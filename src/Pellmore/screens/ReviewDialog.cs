@@ -19,6 +19,7 @@ public static class ReviewDialog
     public const string SAVE_REVIEW_COUNT = "SAVE_REVIEW_COUNT";
     public const int FIRST_INTERVAL = 3;
     public const int SECOND_INTERVAL = 10;
+    /// <summary>The prompt's width; its height follows its eight lines and the buttons.</summary>
     public static readonly Vector2 DIALOG_SIZE = new(630f, 550f);
 
     // The dialog in the message is the world's, so the "open" flag is the world's too.
@@ -59,8 +60,7 @@ public static class ReviewDialog
             DM.PARAM_LIST.CALL_BACK, DM.List(OpenStore, ReviewLater),
             DM.PARAM_LIST.BUTTON_CHAR_SIZE, 335f,
             DM.PARAM_LIST.SHOW_BACK_FADE, true,
-            DM.PARAM_LIST.DIALOG_SIZE_W, DIALOG_SIZE.X,
-            DM.PARAM_LIST.DIALOG_SIZE_H, DIALOG_SIZE.Y);
+            DM.PARAM_LIST.DIALOG_SIZE_W, DIALOG_SIZE.X);
         SetOpen(true);
     }
 
