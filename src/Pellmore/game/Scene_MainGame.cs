@@ -10,7 +10,12 @@ public sealed class Scene_MainGame : BehaviourExtension
     {
         OpenLayer();
         // From the first game of the run on, interstitials may show between games.
-        if (Ads.AdManager.Instance is { } ads) ads.IsPlayedAnyMode = true;
+        // The bottom banner would cover the swing button: the game plays without it (the next screen brings it back).
+        if (Ads.AdManager.Instance is { } ads)
+        {
+            ads.IsPlayedAnyMode = true;
+            ads.ShowBanner(Ads.AdManager.BANNER_POS.BOTTOM, false);
+        }
         var audio = AudioManager.Instance;
         if (audio != null)
         {
