@@ -89,10 +89,16 @@ public sealed class WindowFrontend : IFrontend
     public double WaitNextFrame()
     {
         if (fixedFrame is { } f) return f;
-        // raylib paces frames when drawing ends; this reports how long the last one took (at most 1/4 s after a stall).
-        var dt = Raylib.GetFrameTime();
+        // The time since the last frame began, by our own clock: raylib's frame time counts only what happens between
+        // its begin and end of drawing, so on a slow machine (software OpenGL) the draw lists built before it went
+        // uncounted and the game ran in slow motion. At most 1/4 s after a stall.
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var dt = frameStartedAt == 0 ? 1.0 / 60.0 : System.Diagnostics.Stopwatch.GetElapsedTime(frameStartedAt, now).TotalSeconds;
+        frameStartedAt = now;
         return dt > 0 ? Math.Min(dt, 0.25) : 1.0 / 60.0;
     }
+
+    private long frameStartedAt;
 
     public void PollInput(InputState input)
     {
