@@ -22,6 +22,7 @@ DemoScene.Register(launcher);
 // Subcommands: pellmore NAME [options] (launcher.Commands.Add).
 SimulateCommand.Register(launcher);
 VerifyCommand.Register(launcher);
+ReplayCommand.Register(launcher);
 ScreenshotTourCommand.Register(launcher);
 
 // The window frontend of windowed runs (launcher.WindowFrontend); the launcher has checked the window settings and

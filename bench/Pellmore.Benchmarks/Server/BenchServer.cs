@@ -29,7 +29,7 @@ internal sealed class BenchServer : IDisposable
         }
         var dll = Path.Combine(AppContext.BaseDirectory, "pellmore-server.dll");
         // One address plays thousands of installations here, so sign-ups from it are not limited.
-        var start = new ProcessStartInfo("dotnet", [dll, "--urls", $"http://127.0.0.1:{port}", "--signup-rate", "0", "--verifier", "unchecked-for-tests", .. extra])
+        var start = new ProcessStartInfo("dotnet", [dll, "--urls", $"http://127.0.0.1:{port}", "--signup-rate", "0", .. (extra.Contains("--verifier") ? extra : ["--verifier", "unchecked-for-tests", .. extra])])
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,

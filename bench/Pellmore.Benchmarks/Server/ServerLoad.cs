@@ -26,6 +26,10 @@ internal static class ServerLoad
 
     public static async Task<int> RunAsync(string[] args)
     {
+        if (args.Contains("--verify"))
+        {
+            return await VerifyLoad.RunAsync(args);
+        }
         if (args.Contains("--mixed") || args.Contains("--crash") || args.Contains("--costly"))
         {
             return await RunScenarioAsync(args);
@@ -326,10 +330,10 @@ internal static class ServerLoad
     internal static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 
-    private static int Option(string[] args, string name, int fallback) =>
+    internal static int Option(string[] args, string name, int fallback) =>
         OptionText(args, name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
 
-    private static string? OptionText(string[] args, string name)
+    internal static string? OptionText(string[] args, string name)
     {
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;

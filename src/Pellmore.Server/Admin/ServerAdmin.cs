@@ -72,6 +72,20 @@ internal sealed partial class ServerAdmin(IDocumentStore store, TimeProvider clo
         return record?.Data ?? throw new InvalidOperationException("no ServerData record: run provision first");
     }
 
+    /// <summary>The game record of <paramref name="creatorId"/>'s ranked best, the text <c>pellmore replay</c> plays.</summary>
+    /// <exception cref="ArgumentException">Not a creator id, or no ranked best of it holds a record.</exception>
+    public async Task<string> ShowRecordAsync(string creatorId, CancellationToken cancel = default)
+    {
+        if (!CreatorIdPattern().IsMatch(creatorId)) throw new ArgumentException($"not a creator id: {creatorId}");
+        var cls = await store.FindClassAsync(RankingClasses.TOTAL_RANKING, cancel)
+            ?? throw new InvalidOperationException("no TotalRanking class: run provision first");
+        var where = WhereParser.Parse(new JsonObject { ["creatorId"] = creatorId }.ToJsonString());
+        var found = await store.SearchAsync(cls, new SearchRequest(where, SearchRequest.ParseOrder("createDate,objectId"), 1, 0, false), cancel);
+        var data = found.Records.FirstOrDefault() is { } row ? JsonNode.Parse(row.Data) : null;
+        return data?[Verification.ScoreChecks.RECORD]?.GetValue<string>()
+            ?? throw new ArgumentException($"no ranked best of {creatorId} holds a game record");
+    }
+
     private async Task EditBanListAsync(IReadOnlyList<string> ids, Action<List<string>, string> edit, CancellationToken cancel)
     {
         foreach (var id in ids)

@@ -26,6 +26,7 @@ internal static class ServerCommandLine
           pellmore-server ban ID... [options]      add creator ids to the ban list
           pellmore-server unban ID... [options]    remove creator ids from the ban list
           pellmore-server show [options]           print the ServerData record
+          pellmore-server show record CREATOR_ID   print the game record of a player's ranked best, for pellmore replay
           pellmore-server --help                   this text
 
         Options (each also a setting: key in server.json; environment variable PELLMORE_SERVER_ + the key in capitals):
@@ -238,6 +239,7 @@ internal static class ServerCommandLine
         {
             ServerCommand.Set => arguments.Count == 2,
             ServerCommand.Ban or ServerCommand.Unban => arguments.Count > 0,
+            ServerCommand.Show => arguments.Count == 0 || (arguments.Count == 2 && arguments[0] == "record"),
             _ => arguments.Count == 0,
         };
         if (!ok)
@@ -245,6 +247,7 @@ internal static class ServerCommandLine
             var usage = command switch
             {
                 ServerCommand.Set => "set takes FIELD VALUE",
+                ServerCommand.Show => "show takes nothing, or record CREATOR_ID",
                 ServerCommand.Ban or ServerCommand.Unban => $"{command.ToString().ToLowerInvariant()} takes one or more creator ids",
                 _ => $"unexpected argument {arguments[0]} (see --help)",
             };

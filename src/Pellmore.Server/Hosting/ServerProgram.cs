@@ -60,6 +60,9 @@ internal static class ServerProgram
                     await admin.UnbanAsync(launch.Arguments);
                     await output.WriteLineAsync($"unbanned {string.Join(", ", launch.Arguments)}");
                     break;
+                case ServerCommand.Show when launch.Arguments.Count == 2:
+                    await output.WriteLineAsync(await admin.ShowRecordAsync(launch.Arguments[1]));
+                    break;
                 case ServerCommand.Show:
                     await output.WriteLineAsync(await admin.ShowAsync());
                     break;

@@ -34,7 +34,7 @@ internal static class ScoreChecks
             throw answer.Code switch
             {
                 "malformed" => ApiError.RecordMalformed(answer.Error),
-                "version" => ApiError.RecordVersion(answer.Error),
+                "version" or "wide" => ApiError.RecordVersion(answer.Error),
                 _ => ApiError.RecordMismatch(answer.Error),
             };
         }

@@ -13,15 +13,28 @@ namespace Pellmore.Server.Verification;
 /// using the game as a library would close a circle. A process also keeps a record that would take too long, or
 /// crash, away from the server: it is killed at the limit and a fresh worker starts.
 /// </remarks>
+/// <para>A record made without 256-bit vector arithmetic is played by workers that run without it too
+/// (<c>DOTNET_EnableAVX2=0</c>): the physics rounds differently on the two paths, and each record is played on its own.</para>
 internal sealed class ScoreVerifier(ScoreVerification settings) : IDisposable
 {
+    /// <summary>What the game answers for a record made on the narrow vector path, when it runs the wide one.</summary>
+    public const string NEEDS_NARROW = "narrow";
+
     private readonly SemaphoreSlim free = new(settings.Workers, settings.Workers);
     private readonly ConcurrentBag<VerifyWorker> idle = [];
+    private readonly ConcurrentBag<VerifyWorker> idleNarrow = [];
 
-    /// <summary>Plays <paramref name="record"/> and answers what the game said of it.</summary>
+    /// <summary>Plays <paramref name="record"/> on the path it was made on and answers what the game said of it.</summary>
     /// <exception cref="ApiError">No worker was free in time, the record played past the time limit, or the game could not be run.</exception>
     public async Task<VerifyAnswer> VerifyAsync(string record, CancellationToken cancel)
     {
+        var answer = await PlayAsync(record, narrow: false, cancel);
+        return !answer.Ok && answer.Code == NEEDS_NARROW ? await PlayAsync(record, narrow: true, cancel) : answer;
+    }
+
+    private async Task<VerifyAnswer> PlayAsync(string record, bool narrow, CancellationToken cancel)
+    {
+        var pool = narrow ? idleNarrow : idle;
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         limit.CancelAfter(settings.TimeLimit);
         try
@@ -35,7 +48,7 @@ internal sealed class ScoreVerifier(ScoreVerification settings) : IDisposable
         VerifyWorker? worker = null;
         try
         {
-            worker = Take();
+            worker = Take(pool, narrow);
             var answer = await worker.PlayAsync(record, limit.Token);
             if (answer is null)
             {
@@ -43,7 +56,7 @@ internal sealed class ScoreVerifier(ScoreVerification settings) : IDisposable
                 worker = null;
                 throw ApiError.VerifierFailed();
             }
-            idle.Add(worker);
+            pool.Add(worker);
             worker = null;
             return answer;
         }
@@ -63,19 +76,20 @@ internal sealed class ScoreVerifier(ScoreVerification settings) : IDisposable
         }
     }
 
-    private VerifyWorker Take()
+    private VerifyWorker Take(ConcurrentBag<VerifyWorker> pool, bool narrow)
     {
-        while (idle.TryTake(out var worker))
+        while (pool.TryTake(out var worker))
         {
             if (!worker.HasExited) return worker;
             worker.Dispose();
         }
-        return VerifyWorker.Start(settings);
+        return VerifyWorker.Start(settings, narrow);
     }
 
     public void Dispose()
     {
         while (idle.TryTake(out var worker)) worker.Dispose();
+        while (idleNarrow.TryTake(out var worker)) worker.Dispose();
         free.Dispose();
     }
 }

@@ -12,8 +12,8 @@ internal sealed class VerifyWorker : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    /// <summary>Starts the game's verify command.</summary>
-    public static VerifyWorker Start(ScoreVerification settings)
+    /// <summary>Starts the game's verify command; <paramref name="narrow"/>: without 256-bit vector arithmetic.</summary>
+    public static VerifyWorker Start(ScoreVerification settings, bool narrow)
     {
         var info = new ProcessStartInfo(settings.FileName!)
         {
@@ -23,6 +23,7 @@ internal sealed class VerifyWorker : IDisposable
             UseShellExecute = false,
         };
         foreach (var argument in settings.Arguments) info.ArgumentList.Add(argument);
+        if (narrow) info.Environment["DOTNET_EnableAVX2"] = "0";
         info.ArgumentList.Add("verify");
         var process = Process.Start(info) ?? throw new InvalidOperationException($"{settings.FileName} did not start");
         // The worker's own messages are not the server's to keep; read them so the pipe never fills.

@@ -11,6 +11,19 @@ public static class GameRecordSaveData
     /// <summary>Key of the best game's record, the text of the record whose total is "PREF_HIGH_SCORE".</summary>
     public const string PREF_HIGH_SCORE_RECORD = "PREF_HIGH_SCORE_RECORD";
 
+    /// <summary>Key of the best game's two shoe flights, drawn as a ghost in later games.</summary>
+    public const string PREF_HIGH_SCORE_GHOST = "PREF_HIGH_SCORE_GHOST";
+
+    /// <summary>The best game's shoe flights as text, or "" when none was kept.</summary>
+    public static string GetBestGameGhost() => Store.GetString(PREF_HIGH_SCORE_GHOST, "");
+
+    /// <summary>Keeps the best game's shoe flights; saved at once when <paramref name="_save"/>.</summary>
+    public static void SetBestGameGhost(string _flights, bool _save)
+    {
+        Store.SetString(PREF_HIGH_SCORE_GHOST, _flights ?? "");
+        if (_save) Store.Save();
+    }
+
     /// <summary>The last game's record in this run, or "" before the first game's result.</summary>
     public static string GetLastGameRecord() => World.Current?.GetOrAddSystem<Values>().LastRecord ?? "";
 

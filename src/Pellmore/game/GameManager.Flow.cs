@@ -88,6 +88,7 @@ public sealed partial class GameManager
         var chara = CharaController.Instance;
         chara?.Init();
         BeginRecord();
+        GhostTrail.Show(this, 0);
         if (chara?.charaObj is { } body)
         {
             body.rightShoesObj[nowTurnPlayer].GameObject.SetActive(true);
@@ -112,6 +113,7 @@ public sealed partial class GameManager
         {
             currentState = State.INIT_GAME_END;
             scoreArray[nowTurnPlayer][kick] = KickDistance.Measure(shoes.Transform.LocalPosition);
+            GameRecording.Of(World).TraceFlight(kick, shoes.Transform.LocalPosition, true);
         }
         var ui = Ui;
         if (chara.CurrentState == CharaController.State.SWING)
@@ -134,6 +136,7 @@ public sealed partial class GameManager
         {
             MoveCamera(shoes);
             ui?.SetScore(KickDistance.CutToCentimetres(shoes.Transform.LocalPosition.Z), kick == 1);
+            GameRecording.Of(World).TraceFlight(kick, shoes.Transform.LocalPosition, false);
         }
     }
 
@@ -208,6 +211,7 @@ public sealed partial class GameManager
         if (playCount < playerNum + 1 && chara?.charaObj is { } body)
             body.leftShoesObj[prevTurnPlayer].GameObject.SetActive(false);
         chara?.SetCurrentState(CharaController.State.INIT_SWING);
+        GhostTrail.Show(this, GetNowEachPlayerCount());
     }
 
     /// <summary>The on-screen pause button: opens the pause menu, with the button sound.</summary>

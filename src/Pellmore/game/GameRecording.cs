@@ -16,6 +16,7 @@ public sealed class GameRecording : IWorldSystem
     private readonly bool[] held = new bool[GameRecord.KICKS];
     private readonly bool[] pressed = new bool[GameRecord.KICKS];
     private readonly int[] steps = new int[GameRecord.KICKS];
+    private readonly List<System.Numerics.Vector3>[] flights = [[], []];
     private int seed;
     private int stage;
     private int skin;
@@ -47,6 +48,7 @@ public sealed class GameRecording : IWorldSystem
             held[k] = false;
             pressed[k] = false;
             steps[k] = 0;
+            flights[k].Clear();
         }
         ReplayDiverged = false;
         stage = _stage;
@@ -82,9 +84,31 @@ public sealed class GameRecording : IWorldSystem
         return (_held, _kickPressed);
     }
 
+    /// <summary>Frames between two points of a shoe's flight kept for its ghost.</summary>
+    public const int FLIGHT_SAMPLE_FRAMES = 3;
+
+    /// <summary>Points of one kick's flight kept at most.</summary>
+    public const int MAX_FLIGHT_POINTS = 240;
+
+    /// <summary>The shoe of kick <paramref name="_kick"/> is at <paramref name="_localPos"/> (in the field's frame) in this frame of its
+    /// flight; every few frames, and its resting place (<paramref name="_rest"/>), are kept for the ghost of a best game.</summary>
+    public void TraceFlight(int _kick, System.Numerics.Vector3 _localPos, bool _rest)
+    {
+        if (_kick is < 0 or >= GameRecord.KICKS) return;
+        var flight = flights[_kick];
+        if (flight.Count >= MAX_FLIGHT_POINTS) flight.RemoveAt(flight.Count - 1);
+        if (_rest || flightFrame++ % FLIGHT_SAMPLE_FRAMES == 0) flight.Add(_localPos);
+    }
+
+    private long flightFrame;
+
+    /// <summary>The last game's shoe flights as text (see <see cref="GhostFlights"/>), or "" before its result.</summary>
+    public string LastFlights { get; private set; } = "";
+
     /// <summary>The game reached its result with these distances (metres, cut to centimetres): its record is complete.</summary>
     public GameRecord EndGame(float _right, float _left)
     {
+        LastFlights = GhostFlights.Encode(flights);
         if (Replaying is { } replayed)
         {
             for (var k = 0; k < GameRecord.KICKS; k++)

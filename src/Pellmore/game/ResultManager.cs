@@ -131,7 +131,11 @@ public sealed partial class ResultManager : SingletonCustom<ResultManager>
         // Every game keeps its record; the best game's is kept with the best total.
         var record = GameRecording.Of(World).LastRecord?.Encode() ?? "";
         GameRecordSaveData.SetLastGameRecord(record);
-        if (totalScore > GameSaveData.GetHighScore() && record.Length > 0) GameRecordSaveData.SetBestGameRecord(record, false);
+        if (totalScore > GameSaveData.GetHighScore() && record.Length > 0)
+        {
+            GameRecordSaveData.SetBestGameRecord(record, false);
+            GameRecordSaveData.SetBestGameGhost(GameRecording.Of(World).LastFlights, false);
+        }
         GameSaveData.SetHighScore(totalScore, true);
         var point = Point(totalScore);
         if (point > 0) GameSaveData.AddHavePoint(point, true);

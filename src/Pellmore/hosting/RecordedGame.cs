@@ -10,9 +10,10 @@ namespace Pellmore.Hosting;
 public static class RecordedGame
 {
     /// <summary>Starts the game of <paramref name="_record"/>; run it with <see cref="GameSimulation.Run"/>.</summary>
-    /// <exception cref="GameRecordException">The record names a stage or a skin this game does not have.</exception>
+    /// <exception cref="GameRecordException">The record names a stage or a skin this game does not have, or was made on the other vector path.</exception>
     public static GameSimulation Start(GameRecord _record, Func<World, IFrontend>? _frontend = null)
     {
+        if (_record.Wide != GameRecord.THIS_MACHINE_WIDE) throw GameRecordException.OtherPath(_record.Wide);
         if (_record.Stage >= StageCatalogue.Stages.Count)
             throw GameRecordException.Malformed($"the record's stage {_record.Stage} is not a stage (0 to {StageCatalogue.Stages.Count - 1})");
         if (_record.Skin >= SkinCatalogue.Skins.Count)
@@ -47,6 +48,9 @@ public static class RecordedGame
         using var simulation = Start(_record);
         var result = simulation.Run();
         var recording = GameRecording.Of(simulation.World);
-        return new RecordCheck(result.Right, result.Left, result.Total, recording.LastRecord == null || recording.ReplayDiverged, PoseBits(simulation));
+        return new RecordCheck(result.Right, result.Left, result.Total, recording.LastRecord == null || recording.ReplayDiverged, PoseBits(simulation))
+        {
+            Flights = recording.LastFlights,
+        };
     }
 }
