@@ -52,7 +52,7 @@ internal static class ServerCommandLine
                                       ranking score's game record before it is stored (verifier); default: the
                                       pellmore beside this server; unchecked-for-tests ranks scores unchecked
           --verify-workers N          records played at once, default the number of processors (verify_workers)
-          --verify-time-limit MS      longest one record may play, default 10000 (verify_time_limit)
+          --verify-time-limit MS      longest one record may play, default 20000 (verify_time_limit)
           --data-dir DIR              data folder (data_dir), default $XDG_DATA_HOME/pellmore-server
           --config FILE               settings file (PELLMORE_SERVER_CONFIG),
                                       default $XDG_CONFIG_HOME/pellmore/server.json
@@ -212,7 +212,7 @@ internal static class ServerCommandLine
     private static Verification.ScoreVerification ReadVerification(SettingValues values)
     {
         var workers = values.Number("verify_workers", Environment.ProcessorCount, 1, 1024);
-        var limit = TimeSpan.FromMilliseconds(values.Number("verify_time_limit", 10_000, 100, 600_000));
+        var limit = TimeSpan.FromMilliseconds(values.Number("verify_time_limit", 20_000, 100, 600_000));
         var verifier = values.Text("verifier");
         if (verifier == UNCHECKED_VERIFIER) return Verification.ScoreVerification.UNCHECKED_FOR_TESTS;
         var program = verifier ?? System.IO.Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "pellmore.exe" : "pellmore");

@@ -15,8 +15,8 @@ public sealed record ScoreVerification
     /// <summary>Worker processes that play records at once. Default value: the number of processors.</summary>
     public int Workers { get; init; } = Environment.ProcessorCount;
 
-    /// <summary>The longest one record may take to play; the worker is ended past it. Default value: 10 seconds.</summary>
-    public TimeSpan TimeLimit { get; init; } = TimeSpan.FromSeconds(10);
+    /// <summary>The longest one record may take to play; the worker is ended past it. Default value: 20 seconds (room for starting a worker on a busy machine).</summary>
+    public TimeSpan TimeLimit { get; init; } = TimeSpan.FromSeconds(20);
 
     /// <summary>True when scores are ranked without playing their records: a test mode, never a default.</summary>
     public bool Unchecked => FileName is null;

@@ -16,9 +16,9 @@ public sealed class VerifiedRankingTests
 {
     private static readonly DateTime NOON = new(2026, 3, 10, 3, 0, 0, DateTimeKind.Utc);
 
-    /// <summary>The game's program built beside the tests, run as the server's verifier.</summary>
+    /// <summary>The game's program built beside the tests, run as the server's verifier; its time limit leaves room for a loaded test machine.</summary>
     private static ScoreVerification GameVerifier() =>
-        ScoreVerification.Game(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "pellmore.exe" : "pellmore")) with { Workers = 2 };
+        ScoreVerification.Game(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "pellmore.exe" : "pellmore")) with { Workers = 2, TimeLimit = TimeSpan.FromMinutes(3) };
 
     /// <summary>A real game, played headless by the pumping script: its record and its total.</summary>
     private static (GameRecord record, float total) PlayGame(int _seed)
@@ -108,6 +108,25 @@ public sealed class VerifiedRankingTests
         f.Pump(() => sent != null);
         Assert.True(sent);
         Assert.Equal($"{f.Net.creatorId}:{total:0.00}", Listed(GetTotalRank(f)));
+
+        // A game played without 256-bit vector arithmetic is played again on that path, and ranked.
+        var (narrow, narrowTotal) = PlayNarrowGame();
+        Assert.False(narrow.Wide);
+        Assert.Null(Post(f, With(OnlineFixture.Rank("narrow1", narrowTotal), narrow.Encode())));
+        Assert.Contains($"narrow1:{narrowTotal:0.00}", Listed(GetTotalRank(f)));
+    }
+
+    /// <summary>A game played by the game's program in a process of its own with AVX2 switched off.</summary>
+    private static (GameRecord record, double total) PlayNarrowGame()
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "pellmore.exe" : "pellmore"),
+            ["simulate", "--seed", "8", "--stage", "4", "--script", Path.Combine(RepoRoot(), "scripts", "simulate", "pumped.json"), "--record"])
+        { RedirectStandardOutput = true, UseShellExecute = false };
+        info.Environment["DOTNET_EnableAVX2"] = "0";
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var line = JsonNode.Parse(process.StandardOutput.ReadToEnd())!;
+        process.WaitForExit();
+        return (GameRecord.Decode(line["record"]!.GetValue<string>()), line["total"]!.GetValue<double>());
     }
 
     private static JsonObject With(JsonObject _rank, string _record)
