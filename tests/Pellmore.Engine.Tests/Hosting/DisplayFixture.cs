@@ -5,13 +5,20 @@ namespace Pellmore.Engine.Tests.Hosting;
 
 /// <summary>Gives window tests a display: the one in DISPLAY, or a private Xvfb started on a free display number and
 /// stopped when the tests are done.</summary>
+/// <remarks>
+/// An X server resets when its last client leaves, and between two window tests there is none: it then refuses new
+/// connections for a moment (a few in a hundred quick connections to a bare Xvfb failed), just as the next test opens
+/// its window. So the display never resets under the tests: our own server runs with -noreset, and the fixture stays
+/// connected to whichever display it gives for the whole run.
+/// </remarks>
 public sealed class DisplayFixture : IDisposable
 {
     private readonly Process? xvfb;
     private readonly int? serverPid;
+    private nint keepAlive;
 
     private const string WatchScript = """
-        Xvfb ":$2" -screen 0 1024x1400x24 -nolisten tcp & x=$!
+        Xvfb ":$2" -screen 0 1024x1400x24 -nolisten tcp -noreset & x=$!
         trap 'kill $x 2>/dev/null; exit 0' TERM INT
         while kill -0 "$1" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1; done
         kill $x 2>/dev/null
@@ -21,7 +28,8 @@ public sealed class DisplayFixture : IDisposable
     public DisplayFixture()
     {
         previousDisplay = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(previousDisplay) || !OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return;
+        if (!string.IsNullOrEmpty(previousDisplay)) { keepAlive = Connect(); return; }
         for (var n = 90; n < 190 && xvfb == null; n++)
         {
             if (InUse(n)) continue;
@@ -44,6 +52,7 @@ public sealed class DisplayFixture : IDisposable
                 // Should the test run end without disposing fixtures, the server still goes with it.
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(p);
                 SetDisplay(Display);
+                keepAlive = Connect();
             }
             else if (!p.HasExited) p.Kill();
         }
@@ -79,6 +88,19 @@ public sealed class DisplayFixture : IDisposable
         else setenv("DISPLAY", value, 1);
     }
 
+    /// <summary>A connection to the display in DISPLAY, held so that the server keeps its state between windows; 0 when none opens.</summary>
+    private static nint Connect()
+    {
+        try { return XOpenDisplay(null); }
+        catch (DllNotFoundException) { return 0; }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
 
@@ -102,6 +124,8 @@ public sealed class DisplayFixture : IDisposable
 
     public void Dispose()
     {
+        if (keepAlive != 0) XCloseDisplay(keepAlive);
+        keepAlive = 0;
         if (xvfb == null) return;
         SetDisplay(previousDisplay);
         Stop(xvfb);
