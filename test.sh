@@ -10,9 +10,9 @@ if [ -z "${PELLMORE_TEST_POSTGRES:-}" ]; then
   if PELLMORE_TEST_POSTGRES="$(scripts/postgres-for-tests.sh start "$pgdir")"; then export PELLMORE_TEST_POSTGRES
   elif [ "${CI:-}" = "true" ]; then echo "test.sh: PostgreSQL is required under CI" >&2; exit 1; fi
 fi
-# Window tests run in a test process of their own. In the shared process the thread pool is wide by the time they
-# run, so each test opens its window on another thread after the last one closed, and the window library now and
-# then crashed inside its window set-up (a native crash, not a failed assertion). A game opens one window, on its
-# main thread, in a fresh process; alone, the tests open and close their windows cleanly.
+# Window tests run in a test process of their own, as a game has its window to itself. Inside it every window test
+# runs on one long-lived thread (tests/Pellmore.Engine.Tests/Hosting/WindowThread.cs), as a game keeps its window on
+# its main thread, and the display never resets between windows (Hosting/DisplayFixture.cs): the window library once
+# crashed natively inside its window set-up with a window opened on another thread than the last one closed.
 dotnet test Pellmore.slnx -c Release --filter "Category!=Window" "$@"
 dotnet test tests/Pellmore.Engine.Tests -c Release --no-build --filter "Category=Window" "$@"

@@ -6,10 +6,10 @@ namespace Pellmore.Engine.Tests.Hosting;
 /// context, so that a test's continuations after an await come back to it too.</summary>
 /// <remarks>
 /// The window library ties its window, OpenGL context and X connection to the thread that opened them, and the
-/// software OpenGL keeps state per thread. Opened and closed on one thread after another (thread-pool threads, as test
-/// runners hand them out), a window now and then crashed the process natively in its set-up. The game opens its window
-/// on its main thread; the tests now keep to one thread as well. <see cref="WindowTestFramework"/> puts the window
-/// collection here.
+/// software OpenGL keeps state per thread. A test runner hands a test whichever thread-pool thread is free, and the
+/// test process once crashed natively inside the window library's set-up of a window opened on another thread than
+/// the last one closed. The game keeps its window on its main thread; the window tests now keep to one thread as well.
+/// <see cref="WindowTestFramework"/> puts the window collection here.
 /// </remarks>
 public sealed class WindowThread : SynchronizationContext
 {
