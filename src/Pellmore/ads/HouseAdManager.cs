@@ -144,6 +144,7 @@ public sealed partial class HouseAdManager : SingletonCustom<HouseAdManager>
     {
         var list = _list ?? "";
         if (list.Length > 0 && Enumerable.Range(0, APP_NUM).Any(_passes)) return list;
+        if (list.Length > 0) World.Log.Warning($"House ads: the list \"{list}\" names no app that can be shown; every released app is shown instead");
         var text = myType == 0 ? ",1," : ",0,";
         for (var n = 1; n < APP_NUM; n++)
             if (n != myType && n < appDataList.Count && appDataList[n].isReleased) text += n + ",";

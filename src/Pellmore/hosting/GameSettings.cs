@@ -26,6 +26,8 @@ public static class GameSettings
             .Add(Scene_Title.SETTING_MAKER_SITE, "the maker's site, opened from the title")
             .Add(RankingManager.SETTING_PRIVACY_POLICY_URL, "the privacy policy, linked from the ranking")
             .Add(Ads.HouseAdManager.SETTING_STORE_BASE, "store link base of the maker's apps, followed by an app's id");
+        for (var i = 0; i < Scene_Tovarin.APP_NUM; i++)
+            _launcher.KnownSettings.Add(Scene_Tovarin.SETTING_APP_URL + i, "store link of the series screen's app " + i);
         foreach (var service in Ads.AdManager.PaidServices().OfType<Ads.Services.ExternalAdService>())
             foreach (var key in service.SettingKeys) _launcher.KnownSettings.Add(key, service.Name + " id or key");
     }
