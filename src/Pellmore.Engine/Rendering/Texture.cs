@@ -31,9 +31,41 @@ public sealed class Texture
 
     /// <summary>RGBA bytes, row by row from the top. Call <see cref="MarkChanged"/> after writing them.</summary>
     /// <remarks>Made on first use, so a texture of a process that shows nothing never holds any.</remarks>
-    public byte[] Pixels => pixels ??= new byte[Width * Height * 4];
+    public byte[] Pixels => pixels ?? MakePixels();
 
     private byte[]? pixels;
+    private Func<PixelCanvas>? painter;
+
+    /// <summary>A texture of a known size painted only when its pixels are first needed (drawn or read).</summary>
+    /// <remarks>For generated art that may never be shown this run (every skin of a catalogue): the texture can be
+    /// handed out, sized and referred to at once, and costs nothing until then. A process that shows nothing never
+    /// paints it.</remarks>
+    /// <exception cref="InvalidOperationException">On first use: <paramref name="paint"/> answered a canvas of another size.</exception>
+    public static Texture Painted(int width, int height, string name, Func<PixelCanvas> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Texture(width, height, name) { painter = paint };
+    }
+
+    private byte[] MakePixels()
+    {
+        lock (this)
+        {
+            if (pixels != null) return pixels;
+            var paint = painter;
+            var made = new byte[Width * Height * 4];
+            if (paint != null && !Resources.Presentation.ShowsNothing)
+            {
+                var canvas = paint();
+                if (canvas.Width != Width || canvas.Height != Height)
+                    throw new InvalidOperationException($"Texture '{Name}' is {Width}×{Height} but its painter made {canvas.Width}×{canvas.Height}.");
+                if (!canvas.Blank) canvas.Pixels.CopyTo(made, 0);
+            }
+            painter = null;
+            pixels = made;
+            return made;
+        }
+    }
 
     /// <summary>Grows by one at every change; the window re-uploads when it differs from what it has.</summary>
     public int Version { get; private set; }
@@ -64,6 +96,7 @@ public sealed class Texture
             Height = canvas.Height;
             pixels = null;
         }
+        painter = null;
         if (!canvas.Blank) canvas.Pixels.CopyTo(Pixels, 0);
         MarkChanged();
     }
@@ -74,6 +107,7 @@ public sealed class Texture
         Width = width;
         Height = height;
         pixels = null;
+        painter = null;
         MarkChanged();
     }
 

@@ -9,7 +9,12 @@ public static class CharacterContent
     private static readonly Lazy<Texture[]> skinTextures = new(() =>
     {
         var list = new Texture[SkinCatalogue.Skins.Count];
-        for (var i = 0; i < list.Length; i++) list[i] = Texture.FromCanvas(CharacterPainter.PaintSkin(SkinCatalogue.Skins[i], i), "skin_" + i);
+        // Each skin is painted the first time it is drawn: a run shows a few of them, not the whole catalogue.
+        for (var i = 0; i < list.Length; i++)
+        {
+            var no = i;
+            list[i] = Texture.Painted(CharacterAtlas.SIZE, CharacterAtlas.SIZE, "skin_" + no, () => CharacterPainter.PaintSkin(SkinCatalogue.Skins[no], no));
+        }
         return list;
     });
 
@@ -25,9 +30,11 @@ public static class CharacterContent
         for (var g = 0; g < 2; g++)
             for (var f = 0; f < 3; f++)
                 for (var t = 0; t < 4; t++)
-                    all[g, f, t] = Texture.FromCanvas(
-                        CharacterPainter.PaintFace((StyleTextureManager.GenderType)g, (StyleTextureManager.FaceType)t, (StyleTextureManager.FacialType)f),
-                        $"face_{(StyleTextureManager.GenderType)g}_{(StyleTextureManager.FacialType)f}_{(StyleTextureManager.FaceType)t}");
+                {
+                    var (gender, type, facial) = ((StyleTextureManager.GenderType)g, (StyleTextureManager.FaceType)t, (StyleTextureManager.FacialType)f);
+                    all[g, f, t] = Texture.Painted(CharacterAtlas.SIZE, CharacterAtlas.SIZE, $"face_{gender}_{facial}_{type}",
+                        () => CharacterPainter.PaintFace(gender, type, facial));
+                }
         return all;
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
