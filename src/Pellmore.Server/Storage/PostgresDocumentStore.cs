@@ -6,7 +6,22 @@ namespace Pellmore.Server.Storage;
 /// <summary>The scale-out store: PostgreSQL with the records' fields in jsonb; many writers at once.</summary>
 internal sealed class PostgresDocumentStore(string connectionString) : SqlDocumentStore(PostgresDialect.Instance)
 {
-    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(Prepared(connectionString));
+
+    /// <summary>
+    /// The connection with Npgsql's automatic preparation on (unless the operator set it): the ranking's statements
+    /// repeat with other values, and the own-rank count's many subqueries cost more to plan than to run.
+    /// </summary>
+    private static string Prepared(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (builder.MaxAutoPrepare == 0)
+        {
+            builder.MaxAutoPrepare = 64;
+            builder.AutoPrepareMinUsages = 2;
+        }
+        return builder.ConnectionString;
+    }
 
     protected override string LockForUpdate => " FOR UPDATE";
 

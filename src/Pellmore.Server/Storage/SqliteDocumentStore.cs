@@ -6,7 +6,8 @@ namespace Pellmore.Server.Storage;
 
 /// <summary>The embedded store: one SQLite file in WAL mode; readers run beside the one writer.</summary>
 /// <remarks>
-/// The store keeps its own connections (readers with their prepared statements, one writer) and the library's pool is
+/// The store keeps its own connections (readers with their prepared statements, and the one long-lived writer of
+/// <see cref="SqliteGroupCommit"/>, which makes many writes durable with one commit) and the library's pool is
 /// off. A connection goes back for reuse only when SQLite says no transaction is open on it
 /// (<see cref="SqliteConnections.MakeReusable"/>): a connection handed out again inside a transaction that an
 /// interrupted statement or a failed rollback left open made the next BEGIN fail with "cannot start a transaction
@@ -16,9 +17,8 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
 {
     private readonly string connectionString;
 
-    // SQLite has one writer per file; taking turns here avoids busy retries inside the database.
-    private readonly SemaphoreSlim writer = new(1, 1);
-    private SqliteConnection? writerConnection;
+    // SQLite has one writer per file; taking turns there avoids busy retries inside the database.
+    private readonly SqliteGroupCommit writer;
 
     // Readers keep their connections open with their prepared statements; as many as have run at once.
     private readonly ConcurrentBag<(SqliteConnection Connection, Dictionary<string, DbCommand> Prepared)> readers = [];
@@ -48,6 +48,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
             Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
+        writer = new SqliteGroupCommit(connectionString);
     }
 
     protected override string LockForUpdate => "";
@@ -72,17 +73,10 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
     // The writer lock already lets one create run at a time.
     protected override Task LockKeyAsync(StoreSession session, ClassInfo cls, string key, CancellationToken cancel) => Task.CompletedTask;
 
-    private async Task<SqliteConnection> ConnectAsync(CancellationToken cancel, bool writer = false)
+    private async Task<SqliteConnection> ConnectAsync(CancellationToken cancel)
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(cancel);
-        if (writer)
-        {
-            await using var command = connection.CreateCommand();
-            // WAL with NORMAL sync keeps every committed write across a crash of the program (not of the machine).
-            command.CommandText = "PRAGMA synchronous=NORMAL";
-            await command.ExecuteNonQueryAsync(cancel);
-        }
         return connection;
     }
 
@@ -119,30 +113,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         connection.Dispose();
     }
 
-    protected override async Task<StoreSession> BeginWriteAsync(CancellationToken cancel)
-    {
-        await writer.WaitAsync(cancel);
-        try
-        {
-            var connection = writerConnection ??= await ConnectAsync(CancellationToken.None, writer: true);
-            return new StoreSession(connection, connection.BeginTransaction(deferred: false), ReleaseWriter, ownsConnection: false);
-        }
-        catch
-        {
-            ReleaseWriter();
-            throw;
-        }
-    }
-
-    private void ReleaseWriter()
-    {
-        if (writerConnection != null && (disposed || !SqliteConnections.MakeReusable(writerConnection)))
-        {
-            writerConnection.Dispose();
-            writerConnection = null;
-        }
-        writer.Release();
-    }
+    protected override Task<StoreSession> BeginWriteAsync(CancellationToken cancel) => writer.BeginAsync(cancel);
 
     protected override async Task<StoreSession> BeginSnapshotAsync(CancellationToken cancel)
     {
@@ -166,9 +137,6 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         {
             Close(kept.Connection, kept.Prepared);
         }
-        await writer.WaitAsync();
-        writerConnection?.Dispose();
-        writerConnection = null;
-        writer.Release();
+        await writer.DisposeAsync();
     }
 }

@@ -8,7 +8,8 @@ namespace Pellmore.Server.Storage;
 /// connection's prepared commands by their text: preparing the score-count statement costs several times its run.
 /// </remarks>
 internal sealed class StoreSession(DbConnection connection, DbTransaction? transaction, Action? release,
-    Dictionary<string, DbCommand>? prepared = null, bool ownsConnection = true, CancellationTokenRegistration interrupt = default)
+    Dictionary<string, DbCommand>? prepared = null, bool ownsConnection = true, CancellationTokenRegistration interrupt = default,
+    IWriteScope? scope = null)
     : IAsyncDisposable
 {
     private const int MAX_PREPARED = 64;
@@ -60,7 +61,11 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
 
     public async Task CommitAsync(CancellationToken cancel)
     {
-        if (Transaction != null)
+        if (scope != null)
+        {
+            await scope.CommitAsync();
+        }
+        else if (Transaction != null)
         {
             await Transaction.CommitAsync(cancel);
         }
@@ -86,7 +91,11 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
             }
             finally
             {
-                if (Transaction != null)
+                if (scope != null)
+                {
+                    scope.End();
+                }
+                else if (Transaction != null)
                 {
                     await Transaction.DisposeAsync();
                 }
