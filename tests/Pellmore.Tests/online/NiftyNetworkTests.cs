@@ -86,6 +86,8 @@ public sealed class NiftyNetworkTests
     public async Task ACallWhileARequestRunsIsDroppedWithoutAnyCallback()
     {
         await using var f = await OnlineFixture.StartAsync(NOON);
+        // The fixture's start may finish on another thread; the dialog is found through this thread's world.
+        f.World.MakeCurrent();
         var thread = Environment.CurrentManagedThreadId;
         var answers = new List<string>();
         f.Net.CallServer(false, r => { Assert.Equal(thread, Environment.CurrentManagedThreadId); answers.Add("server"); });

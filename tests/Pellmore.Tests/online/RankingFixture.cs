@@ -62,6 +62,8 @@ internal sealed class RankingFixture : IAsyncDisposable
             SignupRate = 0,
         };
         var w = f.World;
+        // The server's start may finish on another thread: the screens find their managers through the thread's world.
+        w.MakeCurrent();
         w.Store = KeyValueStore.Open(Path.Combine(f.folder, KeyValueStore.DefaultFileName), w.Log);
         w.Clock = f.Clock;
         // Offline as far as the login bonus knows: it ends at once and leaves the client to the ranking.
