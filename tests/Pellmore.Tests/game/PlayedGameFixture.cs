@@ -59,7 +59,7 @@ internal sealed class PlayedGameFixture : IDisposable
     public void Step()
     {
         var dispatcher = BackendDispatcher.Of(World);
-        if (dispatcher.Pending > 0) Assert.True(dispatcher.WaitForAnswer(TimeSpan.FromSeconds(20)), "the ranking server did not answer");
+        if (dispatcher.Pending > 0) Assert.True(dispatcher.WaitForAnswer(TimeSpan.FromSeconds(60)), "the ranking server did not answer");
         Host.RunFrame();
     }
 

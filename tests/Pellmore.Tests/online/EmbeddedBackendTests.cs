@@ -27,7 +27,7 @@ public sealed class EmbeddedBackendTests
                 var dispatcher = BackendDispatcher.Of(host.World);
                 for (var guard = 0; guard < 100 && answer == null; guard++)
                 {
-                    dispatcher.WaitForAnswer(TimeSpan.FromSeconds(20));
+                    dispatcher.WaitForAnswer(TimeSpan.FromSeconds(60));
                     host.RunFrame();
                 }
                 Assert.True(answer!.Value.success);

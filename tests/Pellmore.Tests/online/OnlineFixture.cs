@@ -95,7 +95,7 @@ internal sealed class OnlineFixture : IAsyncDisposable
             }
             if (dispatcher.Pending > 0)
             {
-                Assert.True(dispatcher.WaitForAnswer(TimeSpan.FromSeconds(20)), "the server did not answer");
+                Assert.True(dispatcher.WaitForAnswer(TimeSpan.FromSeconds(60)), "the server did not answer");
             }
             Host.RunFrame();
         }

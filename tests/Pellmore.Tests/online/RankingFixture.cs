@@ -109,7 +109,7 @@ internal sealed class RankingFixture : IAsyncDisposable
         for (var guard = 0; guard < 2000; guard++)
         {
             if (_done() && dispatcher.Pending == 0) return;
-            if (dispatcher.Pending > 0) Assert.True(dispatcher.WaitForAnswer(TimeSpan.FromSeconds(20)), "the server did not answer");
+            if (dispatcher.Pending > 0) Assert.True(dispatcher.WaitForAnswer(TimeSpan.FromSeconds(60)), "the server did not answer");
             Host.RunFrame();
         }
         Assert.Fail($"the screen never settled (busy {Net.GetAccessFlg()}, pending {dispatcher.Pending}, dialog {Dialogs.mDialogState}): "

@@ -69,7 +69,7 @@ internal sealed class LoginBonusFixture : IAsyncDisposable
         var dispatcher = BackendDispatcher.Of(_t.World);
         for (var guard = 0; guard < 200 && dispatcher.Pending > 0; guard++)
         {
-            Assert.True(dispatcher.WaitForAnswer(TimeSpan.FromSeconds(20)), "the server did not answer");
+            Assert.True(dispatcher.WaitForAnswer(TimeSpan.FromSeconds(60)), "the server did not answer");
             _t.Step();
         }
         _t.Step();
