@@ -44,8 +44,8 @@ public static class LoginBonusArt
         }
         b.Add("cell", Cell(CREAM, Color.FromHex("#E9D9B5")));
         b.Add("stamp", Stamp());
-        b.Add("btn_close", WordButton(font, "とじる", 300, Color.White, Color.FromHex("#C9CFDD"), INK));
-        b.Add("btn_ok", WordButton(font, "OK", 260, GOOD, Color.FromHex("#3A8C3E"), Color.White));
+        b.Add("btn_close", ButtonFace.WordButton(font, "とじる", 300, Color.White, Color.FromHex("#C9CFDD"), INK));
+        b.Add("btn_ok", ButtonFace.WordButton(font, "OK", 260, GOOD, Color.FromHex("#3A8C3E"), Color.White));
         b.Add("btn_video", VideoButton(font));
         b.Add("coin", Coin(96));
         return b.Build(COLLECTION);
@@ -94,28 +94,12 @@ public static class LoginBonusArt
         return c;
     }
 
-    private static PixelCanvas WordButton(Font? _font, string _text, int _w, Color _fill, Color _edge, Color _ink)
-    {
-        const int h = 112;
-        var c = new PixelCanvas(_w, h);
-        var r = new RectF(4, 4, _w - 8, h - 14);
-        c.DrawButton(r, 26, _fill, _edge, 9, INK, 4, SHADOW);
-        c.FillRoundedRectGradient(new RectF(r.X + 16, r.Y + 7, r.Width - 32, 16), 8, Color.FromHex("#FFFFFF80"), Color.FromHex("#FFFFFF00"));
-        if (_font == null) return c;
-        var top = r.Y + (r.Height - 9) / 2f - 22;
-        if (_ink == Color.White) c.DrawTextOutlined(_font, _text, r.CenterX, top, 40, Color.White, INK, 4, TextAlign.Center);
-        else c.DrawText(_font, _text, r.CenterX, top, 40, _ink, TextAlign.Center);
-        return c;
-    }
-
     /// <summary>The double-points button: a pink button with a film-frame play icon and "動画で2倍！".</summary>
     private static PixelCanvas VideoButton(Font? _font)
     {
         const int w = 420, h = 118;
         var c = new PixelCanvas(w, h);
-        var r = new RectF(4, 4, w - 8, h - 14);
-        c.DrawButton(r, 28, PINK, PINK_EDGE, 9, INK, 4, SHADOW);
-        c.FillRoundedRectGradient(new RectF(r.X + 16, r.Y + 7, r.Width - 32, 16), 8, Color.FromHex("#FFFFFF80"), Color.FromHex("#FFFFFF00"));
+        var r = ButtonFace.Large(c, w, h, 28, PINK, PINK_EDGE);
         var cy = r.Y + (r.Height - 9) / 2f;
         c.FillRoundedRect(new RectF(34, cy - 24, 64, 48), 10, Color.White);
         c.StrokeRoundedRect(new RectF(34, cy - 24, 64, 48), 10, 3, INK);

@@ -100,9 +100,7 @@ public static class OptionArt
     private static PixelCanvas WordButton(Font? _font, string _text, int _w, Color _fill, Color _edge)
     {
         var c = new PixelCanvas(_w, 100);
-        var rect = new RectF(3, 3, _w - 6, 88);
-        c.DrawButton(rect, 24, _fill, _edge, 8, INK, 4, SHADOW);
-        c.FillRoundedRectGradient(new RectF(rect.X + 14, rect.Y + 7, rect.Width - 28, 16), 8, Color.FromHex("#FFFFFF80"), Color.FromHex("#FFFFFF00"));
+        var rect = ButtonFace.Menu(c, _w, 100, _fill, _edge);
         if (_font != null) c.DrawTextOutlined(_font, _text, _w / 2f, rect.Y + 16, 44, Color.White, INK, 3, TextAlign.Center);
         return c;
     }

@@ -131,9 +131,7 @@ public static class RankingArt
     {
         const int h = 100;
         var c = new PixelCanvas(_w, h);
-        var rect = new RectF(3, 3, _w - 6, h - 12);
-        c.DrawButton(rect, 24, _fill, _edge, 8, INK, 4, SHADOW);
-        c.FillRoundedRectGradient(new RectF(rect.X + 14, rect.Y + 7, rect.Width - 28, 16), 8, Color.FromHex("#FFFFFF80"), Color.FromHex("#FFFFFF00"));
+        var rect = ButtonFace.Menu(c, _w, h, _fill, _edge);
         if (_font == null) return c;
         const float size = 40f;
         var top = rect.Y + (rect.Height - 8 - size) / 2 - 2;

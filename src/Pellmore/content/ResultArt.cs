@@ -190,9 +190,7 @@ public static class ResultArt
         var w = _w > 0 ? _w : (int)BUTTON.X;
         var h = (int)BUTTON.Y;
         var c = new PixelCanvas(w, h);
-        var r = new RectF(4, 4, w - 8, h - 14);
-        c.DrawButton(r, 26, _fill, _edge, 9, INK, 4, SHADOW);
-        c.FillRoundedRectGradient(new RectF(r.X + 16, r.Y + 7, r.Width - 32, 16), 8, Color.FromHex("#FFFFFF80"), Color.FromHex("#FFFFFF00"));
+        var r = ButtonFace.Large(c, w, h, 26, _fill, _edge);
         const float iconW = 46f;
         var size = 38f;
         var textW = _font == null ? 0f : PixelCanvas.MeasureText(_font, _text, size);

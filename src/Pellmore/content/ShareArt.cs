@@ -33,8 +33,8 @@ public static class ShareArt
         var b = new SpriteCollectionBuilder();
         b.Add("btn_twitter", ShareButton(font, "Twitter", SKY_TOP, SKY_EDGE));
         b.Add("btn_line", ShareButton(font, "LINE", GOOD, GREEN_EDGE));
-        b.Add("btn_share_post", WordButton(font, "シェアする", 300, GOOD, GREEN_EDGE, Color.White));
-        b.Add("btn_share_close", WordButton(font, "とじる", 300, Color.White, Color.FromHex("#C9CFDD"), INK));
+        b.Add("btn_share_post", ButtonFace.WordButton(font, "シェアする", 300, GOOD, GREEN_EDGE, Color.White));
+        b.Add("btn_share_close", ButtonFace.WordButton(font, "とじる", 300, Color.White, Color.FromHex("#C9CFDD"), INK));
         return b.Build(COLLECTION);
     }
 
@@ -44,29 +44,13 @@ public static class ShareArt
         var w = (int)SHARE_BUTTON.X;
         var h = (int)SHARE_BUTTON.Y;
         var c = new PixelCanvas(w, h);
-        var r = new RectF(4, 4, w - 8, h - 14);
-        c.DrawButton(r, 24, _fill, _edge, 9, INK, 4, SHADOW);
-        c.FillRoundedRectGradient(new RectF(r.X + 14, r.Y + 7, r.Width - 28, 14), 7, Color.FromHex("#FFFFFF80"), Color.FromHex("#FFFFFF00"));
+        var r = ButtonFace.Large(c, w, h, 24, _fill, _edge, 14, 14);
         var cx = r.CenterX;
         c.FillRoundedRect(new RectF(cx - 22, 16, 44, 30), 12, Color.White);
         ReadOnlySpan<Vector2> tail = [new(cx - 10, 44), new(cx - 2, 44), new(cx - 14, 54)];
         c.FillPolygon(tail, Color.White);
         for (var i = -1; i <= 1; i++) c.FillCircle(cx + i * 11, 31, 3.5f, _edge);
         if (_font != null) c.DrawTextOutlined(_font, _name, cx, 54, 28, Color.White, INK, 3, TextAlign.Center);
-        return c;
-    }
-
-    private static PixelCanvas WordButton(Font? _font, string _text, int _w, Color _fill, Color _edge, Color _ink)
-    {
-        const int h = 112;
-        var c = new PixelCanvas(_w, h);
-        var r = new RectF(4, 4, _w - 8, h - 14);
-        c.DrawButton(r, 26, _fill, _edge, 9, INK, 4, SHADOW);
-        c.FillRoundedRectGradient(new RectF(r.X + 16, r.Y + 7, r.Width - 32, 16), 8, Color.FromHex("#FFFFFF80"), Color.FromHex("#FFFFFF00"));
-        if (_font == null) return c;
-        var top = r.Y + (r.Height - 9) / 2f - 22;
-        if (_ink == Color.White) c.DrawTextOutlined(_font, _text, r.CenterX, top, 40, Color.White, INK, 4, TextAlign.Center);
-        else c.DrawText(_font, _text, r.CenterX, top, 40, _ink, TextAlign.Center);
         return c;
     }
 }
