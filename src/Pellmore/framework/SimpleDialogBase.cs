@@ -32,23 +32,12 @@ public class SimpleDialogBase : Behaviour
         isDialogAnimation = true;
         if (backGround != null)
         {
-            cTween.Stop(backGround.GameObject);
             colorTemp = backGround.Color;
             backGround.ColorA = 0f;
             backGround.GameObject.SetActive(true);
-            cTween.Launch(backGround.GameObject, cTween.Hash(
-                cTween.PARAM_LIST.TYPE, cTween.TYPE.COLOR, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
-                cTween.PARAM_LIST.COLOR, colorTemp with { A = FADE_ALPHA }, cTween.PARAM_LIST.TIME, OPEN_TIME * 0.5f,
-                cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true)!);
+            DialogMotion.Fade(backGround.GameObject, colorTemp with { A = FADE_ALPHA }, OPEN_TIME * 0.5f);
         }
-        cTween.Stop(dialog);
-        dialog.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-        dialog.SetActive(true);
-        cTween.Launch(dialog, cTween.Hash(
-            cTween.PARAM_LIST.TYPE, cTween.TYPE.SCALE, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
-            cTween.PARAM_LIST.X, 1f, cTween.PARAM_LIST.Y, 1f, cTween.PARAM_LIST.TIME, OPEN_TIME,
-            cTween.PARAM_LIST.EASE_TYPE, cTween.EASE_TYPE.easeOutBack, cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true,
-            cTween.PARAM_LIST.CALL_END_METHOD, "OpenComplete", cTween.PARAM_LIST.CALL_END_METHOD_TARGET, GameObject)!);
+        DialogMotion.PopIn(dialog, OPEN_TIME, "OpenComplete", GameObject);
     }
 
     /// <summary>The open animation has ended.</summary>
@@ -63,21 +52,8 @@ public class SimpleDialogBase : Behaviour
     {
         if (dialog == null) return;
         isDialogAnimation = true;
-        if (backGround != null)
-        {
-            cTween.Stop(backGround.GameObject);
-            cTween.Launch(backGround.GameObject, cTween.Hash(
-                cTween.PARAM_LIST.TYPE, cTween.TYPE.COLOR, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
-                cTween.PARAM_LIST.COLOR, backGround.Color with { A = 0f }, cTween.PARAM_LIST.TIME, OPEN_TIME,
-                cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true)!);
-        }
-        cTween.Stop(dialog);
-        dialog.Transform.LocalScale = Vector3.One;
-        cTween.Launch(dialog, cTween.Hash(
-            cTween.PARAM_LIST.TYPE, cTween.TYPE.SCALE, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
-            cTween.PARAM_LIST.X, 0f, cTween.PARAM_LIST.Y, 0f, cTween.PARAM_LIST.TIME, OPEN_TIME,
-            cTween.PARAM_LIST.EASE_TYPE, cTween.EASE_TYPE.easeInBack, cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true,
-            cTween.PARAM_LIST.CALL_END_METHOD, "CloseComplete", cTween.PARAM_LIST.CALL_END_METHOD_TARGET, GameObject)!);
+        if (backGround != null) DialogMotion.Fade(backGround.GameObject, backGround.Color with { A = 0f }, OPEN_TIME);
+        DialogMotion.PopOut(dialog, OPEN_TIME, true, "CloseComplete", GameObject);
     }
 
     /// <summary>The close animation has ended: hides everything and pops the layer.</summary>

@@ -63,23 +63,13 @@ public class NameInputDialog : BehaviourExtension
         GameObject.SetActive(true);
         SceneManager.Instance?.AddNowLayerCloseCallBack(LayerEnd);
 
-        cTween.Stop(dialog);
-        dialog.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-        dialog.SetActive(true);
-        cTween.Launch(dialog, cTween.Hash(
-            cTween.PARAM_LIST.TYPE, cTween.TYPE.SCALE, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
-            cTween.PARAM_LIST.X, 1f, cTween.PARAM_LIST.Y, 1f, cTween.PARAM_LIST.TIME, OPEN_TIME,
-            cTween.PARAM_LIST.EASE_TYPE, cTween.EASE_TYPE.easeOutBack, cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true)!);
+        DialogMotion.PopIn(dialog, OPEN_TIME);
         input_field?.GameObject.SetActive(true);
         if (backfade != null)
         {
-            cTween.Stop(backfade.GameObject);
             backfade.Color = color_temp with { A = 0f };
             backfade.GameObject.SetActive(true);
-            cTween.Launch(backfade.GameObject, cTween.Hash(
-                cTween.PARAM_LIST.TYPE, cTween.TYPE.COLOR, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
-                cTween.PARAM_LIST.COLOR, color_temp with { A = BACK_FADE_ALPHA }, cTween.PARAM_LIST.TIME, FADE_TIME,
-                cTween.PARAM_LIST.EASE_TYPE, cTween.EASE_TYPE.easeOutExpo, cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true)!);
+            DialogMotion.Fade(backfade.GameObject, color_temp with { A = BACK_FADE_ALPHA }, FADE_TIME, cTween.EASE_TYPE.easeOutExpo);
         }
         is_open = true;
     }
@@ -127,12 +117,7 @@ public class NameInputDialog : BehaviourExtension
     private void Close()
     {
         if (dialog == null) return;
-        cTween.Stop(dialog);
-        cTween.Launch(dialog, cTween.Hash(
-            cTween.PARAM_LIST.TYPE, cTween.TYPE.SCALE, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
-            cTween.PARAM_LIST.X, 0f, cTween.PARAM_LIST.Y, 0f, cTween.PARAM_LIST.TIME, OPEN_TIME,
-            cTween.PARAM_LIST.EASE_TYPE, cTween.EASE_TYPE.easeInBack, cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true,
-            cTween.PARAM_LIST.CALL_END_METHOD, "CloseComplete", cTween.PARAM_LIST.CALL_END_METHOD_TARGET, GameObject)!);
+        DialogMotion.PopOut(dialog, OPEN_TIME, false, "CloseComplete", GameObject);
     }
 
     /// <summary>The close animation has ended: hides the dialog, pops its layer and answers the caller.</summary>

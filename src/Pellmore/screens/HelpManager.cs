@@ -61,23 +61,11 @@ public sealed class HelpManager : SingletonCustom<HelpManager>
         ShowPage(0);
         isDialogAnimation = true;
 
-        cTween.Stop(backGround.GameObject);
         var dim = backGround.Color;
         backGround.ColorA = 0f;
         backGround.GameObject.SetActive(true);
-        cTween.Launch(backGround.GameObject, cTween.Hash(
-            cTween.PARAM_LIST.TYPE, cTween.TYPE.COLOR, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
-            cTween.PARAM_LIST.COLOR, dim with { A = FADE_ALPHA }, cTween.PARAM_LIST.TIME, OPEN_TIME * 0.5f,
-            cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true)!);
-
-        cTween.Stop(dialog);
-        dialog.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-        dialog.SetActive(true);
-        cTween.Launch(dialog, cTween.Hash(
-            cTween.PARAM_LIST.TYPE, cTween.TYPE.SCALE, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
-            cTween.PARAM_LIST.X, 1f, cTween.PARAM_LIST.Y, 1f, cTween.PARAM_LIST.TIME, OPEN_TIME,
-            cTween.PARAM_LIST.EASE_TYPE, cTween.EASE_TYPE.easeOutBack, cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true,
-            cTween.PARAM_LIST.CALL_END_METHOD, (Action)OpenComplete)!);
+        DialogMotion.Fade(backGround.GameObject, dim with { A = FADE_ALPHA }, OPEN_TIME * 0.5f);
+        DialogMotion.PopIn(dialog, OPEN_TIME, (Action)OpenComplete);
     }
 
     /// <summary>The tap: the next page, or closing after the last.</summary>
@@ -94,18 +82,8 @@ public sealed class HelpManager : SingletonCustom<HelpManager>
     {
         if (!IsOpen() || isDialogAnimation || backGround == null || dialog == null) return;
         isDialogAnimation = true;
-        cTween.Stop(backGround.GameObject);
-        cTween.Launch(backGround.GameObject, cTween.Hash(
-            cTween.PARAM_LIST.TYPE, cTween.TYPE.COLOR, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
-            cTween.PARAM_LIST.COLOR, backGround.Color with { A = 0f }, cTween.PARAM_LIST.TIME, OPEN_TIME,
-            cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true)!);
-        cTween.Stop(dialog);
-        dialog.Transform.LocalScale = Vector3.One;
-        cTween.Launch(dialog, cTween.Hash(
-            cTween.PARAM_LIST.TYPE, cTween.TYPE.SCALE, cTween.PARAM_LIST.MODE, cTween.MODE.TO,
-            cTween.PARAM_LIST.X, 0f, cTween.PARAM_LIST.Y, 0f, cTween.PARAM_LIST.TIME, OPEN_TIME,
-            cTween.PARAM_LIST.EASE_TYPE, cTween.EASE_TYPE.easeInBack, cTween.PARAM_LIST.IGNORE_TIME_SCLAE, true,
-            cTween.PARAM_LIST.CALL_END_METHOD, (Action)CloseComplete)!);
+        DialogMotion.Fade(backGround.GameObject, backGround.Color with { A = 0f }, OPEN_TIME);
+        DialogMotion.PopOut(dialog, OPEN_TIME, true, (Action)CloseComplete);
     }
 
     /// <summary>True while the dimmer is shown.</summary>
