@@ -52,7 +52,7 @@ public static class GameHud
         ui.uiObj = uiObj;
 
         // Score lines, top left.
-        var scoreGroup = Anchored(uiObj, "Score", spriteCamera, AnchorPoint.UpperLeft, new Vector2(24f, -24f));
+        var scoreGroup = Scene.Anchored(uiObj, "Score", spriteCamera, AnchorPoint.UpperLeft, new Vector2(24f, -24f));
         var panel = Sprite(scoreGroup, "Panel", art, "hud_panel", new Vector3(190f, -95f, 5f));
         var sliced = panel.GameObject.AddComponent<SlicedSprite>();
         panel.Enabled = false;
@@ -71,7 +71,7 @@ public static class GameHud
         ui.leftShoesScoreMinus = left.minus;
 
         // Pause button and the time, top right.
-        var corner = Anchored(uiObj, "TopRight", spriteCamera, AnchorPoint.UpperRight, new Vector2(-24f, -24f));
+        var corner = Scene.Anchored(uiObj, "TopRight", spriteCamera, AnchorPoint.UpperRight, new Vector2(-24f, -24f));
         var pauseObj = Scene.Child(corner, "PauseButton", new Vector3(-48f, -52f, 0f));
         var pauseSprite = pauseObj.AddComponent<Sprite>();
         pauseSprite.SetSprite(art, "btn_pause");
@@ -89,7 +89,7 @@ public static class GameHud
         ui.timeLimitSecond = Number(time, "Hundredths", art, 2, new Vector3(212f, 0f, 0f), true, 0.75f);
 
         // Swing gauge and the two buttons, bottom.
-        var bottomLeft = Anchored(uiObj, "BottomLeft", spriteCamera, AnchorPoint.LowerLeft, new Vector2(24f, 24f));
+        var bottomLeft = Scene.Anchored(uiObj, "BottomLeft", spriteCamera, AnchorPoint.LowerLeft, new Vector2(24f, 24f));
         var gaugeGroup = Scene.Child(bottomLeft, "SwingGauge", new Vector3(170f, 320f, 0f));
         var frame = Scene.Child(gaugeGroup, "Frame").AddComponent<SlicedSprite>();
         frame.SetSprite(art, "gauge_frame");
@@ -106,7 +106,7 @@ public static class GameHud
         ui.swingGauge = gauge;
 
         var swing = Button(bottomLeft, "SwingButton", art, "btn_swing", new Vector3(150f, 150f, 0f));
-        var bottomRight = Anchored(uiObj, "BottomRight", spriteCamera, AnchorPoint.LowerRight, new Vector2(-24f, 24f));
+        var bottomRight = Scene.Anchored(uiObj, "BottomRight", spriteCamera, AnchorPoint.LowerRight, new Vector2(-24f, 24f));
         var kick = Button(bottomRight, "KickButton", art, "btn_kick", new Vector3(-150f, 150f, 0f));
 
         // Countdown, centre.
@@ -120,16 +120,6 @@ public static class GameHud
 
         var result = ResultBoard.Build(root);
         return new Built(root, camera, ui, countdown, swing, kick, pause, result);
-    }
-
-    private static GameObject Anchored(GameObject _parent, string _name, SpriteCamera _camera, AnchorPoint _point, Vector2 _offset)
-    {
-        var obj = Scene.Child(_parent, _name);
-        var anchor = obj.AddComponent<CameraAnchor>();
-        anchor.AnchorCamera = _camera;
-        anchor.Anchor = _point;
-        anchor.Offset = _offset;
-        return obj;
     }
 
     private static Sprite Sprite(GameObject _parent, string _name, SpriteCollection _art, string _frame, Vector3 _pos, int _order = 3)

@@ -99,29 +99,8 @@ public static class LoginBonusContent
     }
 
     /// <summary>A burst of gold glints where the stamp lands.</summary>
-    private static ParticleSystem Sparkle(GameObject _obj)
-    {
-        var effect = _obj.AddComponent<ParticleSystem>();
-        effect.PlayOnAwake = false;
-        effect.Loop = false;
-        effect.Duration = 0.8f;
-        effect.EmissionRate = 0f;
-        effect.Bursts.Add((0f, 18));
-        effect.Shape = ParticleShape.Sphere;
-        effect.ShapeRadius = 24f;
-        effect.StartSpeed = new MinMax(120f, 280f);
-        effect.StartLifetime = new MinMax(0.4f, 0.8f);
-        effect.StartSize = new MinMax(26f, 50f);
-        effect.StartColors = [Color.White, ResultArt.GOLD, Palette.ACCENT];
-        effect.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
-        effect.Damping = 0.2f;
-        effect.WorldSpace = false;
-        effect.DepthTest = false;
-        effect.SortingOrder = ORDER_EFFECT;
-        effect.Texture = ResultArt.SparkleTexture;
-        effect.Blend = BlendMode.Additive;
-        return effect;
-    }
+    private static ParticleSystem Sparkle(GameObject _obj) =>
+        GoldSparkle.Add(_obj, 18, 24f, new MinMax(120f, 280f), new MinMax(26f, 50f), ORDER_EFFECT);
 
     private static GameObject BuildPointText(World _world)
     {

@@ -26,12 +26,7 @@ public static class PauseMenu
         var root = Scene.Child(_hudRoot, "Pause");
         pause.pauseObj = root;
 
-        var fade = Scene.Child(root, "Fade");
-        var dim = fade.AddComponent<Sprite>();
-        dim.SetSprite(UiArt.Collection, "fade");
-        fade.Transform.LocalScale = new Vector3(500f, 500f, 1f);
-        dim.Color = Color.Black with { A = 0.5f };
-        dim.SortingOrder = ORDER_FADE;
+        var fade = Scene.Dimmer(root, 0.5f, ORDER_FADE);
         // In front of the swing and kick buttons, so a touch on the dimmer never reaches the game.
         var blocker = Scene.Child(root, "TouchBlock", new Vector3(0f, 0f, -20f));
         blocker.AddComponent(new BoxCollider { Size = new Vector3(4000f, 4000f, 1f), IsTrigger = true });

@@ -36,12 +36,7 @@ public static class ResultBoard
         var root = Scene.Child(_hudRoot, "Result");
         result.root = root;
 
-        var fade = Scene.Child(root, "Fade");
-        var dim = fade.AddComponent<Sprite>();
-        dim.SetSprite(UiArt.Collection, "fade");
-        fade.Transform.LocalScale = new Vector3(500f, 500f, 1f);
-        dim.Color = Color.Black with { A = 0.45f };
-        dim.SortingOrder = ORDER_FADE;
+        var fade = Scene.Dimmer(root, 0.45f, ORDER_FADE);
         result.fade = fade;
 
         // The board drops to local y 0 of its slider; the board itself rests a little above the centre.
@@ -138,25 +133,7 @@ public static class ResultBoard
         text.OutlineWidth = 0f;
         text.SortingOrder = ORDER_POINT + 2;
         var effectObj = Scene.Child(anchor, "GetEffect", new Vector3(-105f, 4f, 0f));
-        var effect = effectObj.AddComponent<ParticleSystem>();
-        effect.PlayOnAwake = false;
-        effect.Loop = false;
-        effect.Duration = 0.8f;
-        effect.EmissionRate = 0f;
-        effect.Bursts.Add((0f, 14));
-        effect.Shape = ParticleShape.Sphere;
-        effect.ShapeRadius = 20f;
-        effect.StartSpeed = new MinMax(90f, 220f);
-        effect.StartLifetime = new MinMax(0.4f, 0.8f);
-        effect.StartSize = new MinMax(26f, 48f);
-        effect.StartColors = [Color.White, ResultArt.GOLD, Palette.ACCENT];
-        effect.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
-        effect.Damping = 0.2f;
-        effect.WorldSpace = false;
-        effect.DepthTest = false;
-        effect.SortingOrder = ORDER_SPARKLE;
-        effect.Texture = ResultArt.SparkleTexture;
-        effect.Blend = BlendMode.Additive;
+        var effect = GoldSparkle.Add(effectObj, 14, 20f, new MinMax(90f, 220f), new MinMax(26f, 48f), ORDER_SPARKLE);
         production.pointAnchor = anchor;
         production.getPoint = text;
         production.textAnchor = textAnchor;

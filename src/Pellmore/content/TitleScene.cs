@@ -69,9 +69,9 @@ public static class TitleScene
         title.rankingBtn = ranking;
         title.menuRow.AddRange([skin, ranking, help, option]);
 
-        var topLeft = Anchored(ui, "TopLeft", spriteCamera, AnchorPoint.UpperLeft, new Vector2(24f, -24f));
+        var topLeft = Scene.Anchored(ui, "TopLeft", spriteCamera, AnchorPoint.UpperLeft, new Vector2(24f, -24f));
         OptionContent.BuildSoundFlyOut(topLeft, new Vector3(64f, -70f, 0f), 8);
-        var topRight = Anchored(ui, "TopRight", spriteCamera, AnchorPoint.UpperRight, new Vector2(-24f, -24f));
+        var topRight = Scene.Anchored(ui, "TopRight", spriteCamera, AnchorPoint.UpperRight, new Vector2(-24f, -24f));
         var series = Holder(topRight, art, "Series", "btn_series", new Vector3(-72f, -74f, 0f), root, nameof(Scene_Title.ClickTovarinBtn));
         var badge = Scene.Child(topRight, "SeriesBadge", new Vector3(-40f, -34f, 0f));
         Sprite(badge, "Badge", art, "badge_new", Vector3.Zero, 9);
@@ -110,15 +110,5 @@ public static class TitleScene
         Text(back, "Text", "まもなくスタート！", new Vector3(0f, -110f, 0f), 50f, Palette.INK, 42);
         back.SetActive(false);
         return back;
-    }
-
-    private static GameObject Anchored(GameObject _parent, string _name, SpriteCamera _camera, AnchorPoint _point, Vector2 _offset)
-    {
-        var obj = Scene.Child(_parent, _name);
-        var anchor = obj.AddComponent<CameraAnchor>();
-        anchor.AnchorCamera = _camera;
-        anchor.Anchor = _point;
-        anchor.Offset = _offset;
-        return obj;
     }
 }
