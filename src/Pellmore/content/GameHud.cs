@@ -25,7 +25,7 @@ public static class GameHud
     /// <summary>Depth of the display's camera: over the field, under the overlay of dialogs and fades.</summary>
     public const float HUD_DEPTH = 10f;
 
-    public const float DIGIT_SPACE = 44f;
+    public const float DIGIT_SPACE = DigitNumber.DIGIT_SPACE;
 
     public sealed record Built(GameObject Root, Camera Camera, GameUIManager Ui, StartDirection Countdown, GameObject SwingButton, GameObject KickButton, ButtonController PauseButton, ResultBoard.Built Result);
 
@@ -130,30 +130,9 @@ public static class GameHud
         return sprite;
     }
 
-    /// <summary>A number of <paramref name="_places"/> digit sprites; place 0 (the ones) is rightmost, at the root.</summary>
-    private static SpriteNumbers Number(GameObject _parent, string _name, SpriteCollection _art, int _places, Vector3 _pos, bool _zeroFill, float _scale = 1f)
-    {
-        var obj = Scene.Child(_parent, _name, _pos);
-        var root = Scene.Child(obj, "Root");
-        var digits = new SpriteController[_places];
-        for (var b = 0; b < _places; b++)
-        {
-            var d = Scene.Child(root, "Digit" + b, new Vector3(-b * DIGIT_SPACE * _scale, 0f, 0f));
-            var sprite = d.AddComponent<Sprite>();
-            sprite.SetSprite(_art, "number_0");
-            sprite.Scale = new Vector3(_scale, _scale, 1f);
-            sprite.SortingOrder = 3;
-            digits[b] = d.AddComponent<SpriteController>();
-        }
-        return obj.AddComponent(new SpriteNumbers
-        {
-            arraySpriteNumber = digits,
-            root = root,
-            center = SpriteNumbers.VERTICAL_CENTER.RIGHT,
-            numberSpace = DIGIT_SPACE * _scale,
-            isZeroFill = _zeroFill,
-        });
-    }
+    /// <summary>A number of <paramref name="_places"/> HUD digits; place 0 (the ones) is rightmost, at the root.</summary>
+    private static SpriteNumbers Number(GameObject _parent, string _name, SpriteCollection _art, int _places, Vector3 _pos, bool _zeroFill, float _scale = 1f) =>
+        DigitNumber.Build(_parent, _name, _art, _places, _pos, _scale, _zeroFill, 3);
 
     private static (GameObject line, SpriteNumbers metres, SpriteNumbers hundredths, SpriteController minus) ScoreLine(GameObject _parent, SpriteCollection _art, string _name, string _badge, float _y, SpriteCamera _camera)
     {

@@ -24,7 +24,7 @@ public static class ResultBoard
     /// <summary>Where the points label waits, off the left edge; it slides to the centre and then off the right edge.</summary>
     public const float POINT_START_X = -620f;
 
-    private const float DIGIT_SPACE = 44f;
+    private const float DIGIT_SPACE = DigitNumber.DIGIT_SPACE;
 
     public sealed record Built(ResultManager Result, PointGetProduction Points, ButtonController Title, ButtonController Retry, ButtonController Ranking, ButtonController Twitter, ButtonController Line);
 
@@ -198,31 +198,8 @@ public static class ResultBoard
         return (metres, hundredths, minus.GameObject.AddComponent<SpriteController>());
     }
 
-    /// <summary>A number of digit sprites; place 0 (the ones) is rightmost, at the root.</summary>
-    private static SpriteNumbers Number(GameObject _parent, string _name, SpriteCollection _art, int _places, Vector3 _pos, float _scale, bool _zeroFill, Color _color)
-    {
-        var obj = Scene.Child(_parent, _name, _pos);
-        var root = Scene.Child(obj, "Root");
-        var digits = new SpriteController[_places];
-        for (var b = 0; b < _places; b++)
-        {
-            var d = Scene.Child(root, "Digit" + b, new Vector3(-b * DIGIT_SPACE * _scale, 0f, 0f));
-            var sprite = d.AddComponent<Sprite>();
-            sprite.SetSprite(_art, "number_0");
-            sprite.Scale = new Vector3(_scale, _scale, 1f);
-            sprite.Color = _color;
-            sprite.SortingOrder = ORDER_CONTENT;
-            digits[b] = d.AddComponent<SpriteController>();
-        }
-        return obj.AddComponent(new SpriteNumbers
-        {
-            arraySpriteNumber = digits,
-            root = root,
-            center = SpriteNumbers.VERTICAL_CENTER.RIGHT,
-            numberSpace = DIGIT_SPACE * _scale,
-            isZeroFill = _zeroFill,
-        });
-    }
+    private static SpriteNumbers Number(GameObject _parent, string _name, SpriteCollection _art, int _places, Vector3 _pos, float _scale, bool _zeroFill, Color _color) =>
+        DigitNumber.Build(_parent, _name, _art, _places, _pos, _scale, _zeroFill, ORDER_CONTENT, _color);
 
     private static ButtonController Button(GameObject _parent, string _name, SpriteCollection _art, string _frame, Vector3 _pos)
     {
