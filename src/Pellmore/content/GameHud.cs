@@ -52,7 +52,7 @@ public static class GameHud
         ui.uiObj = uiObj;
 
         // Score lines, top left.
-        var scoreGroup = Scene.Anchored(uiObj, "Score", spriteCamera, AnchorPoint.UpperLeft, new Vector2(24f, -24f));
+        var scoreGroup = UiBuild.Anchored(uiObj, "Score", spriteCamera, AnchorPoint.UpperLeft, new Vector2(24f, -24f));
         var panel = Sprite(scoreGroup, "Panel", art, "hud_panel", new Vector3(190f, -95f, 5f));
         var sliced = panel.GameObject.AddComponent<SlicedSprite>();
         panel.Enabled = false;
@@ -71,7 +71,7 @@ public static class GameHud
         ui.leftShoesScoreMinus = left.minus;
 
         // Pause button and the time, top right.
-        var corner = Scene.Anchored(uiObj, "TopRight", spriteCamera, AnchorPoint.UpperRight, new Vector2(-24f, -24f));
+        var corner = UiBuild.Anchored(uiObj, "TopRight", spriteCamera, AnchorPoint.UpperRight, new Vector2(-24f, -24f));
         var pauseObj = Scene.Child(corner, "PauseButton", new Vector3(-48f, -52f, 0f));
         var pauseSprite = pauseObj.AddComponent<Sprite>();
         pauseSprite.SetSprite(art, "btn_pause");
@@ -89,7 +89,7 @@ public static class GameHud
         ui.timeLimitSecond = Number(time, "Hundredths", art, 2, new Vector3(212f, 0f, 0f), true, 0.75f);
 
         // Swing gauge and the two buttons, bottom.
-        var bottomLeft = Scene.Anchored(uiObj, "BottomLeft", spriteCamera, AnchorPoint.LowerLeft, new Vector2(24f, 24f));
+        var bottomLeft = UiBuild.Anchored(uiObj, "BottomLeft", spriteCamera, AnchorPoint.LowerLeft, new Vector2(24f, 24f));
         var gaugeGroup = Scene.Child(bottomLeft, "SwingGauge", new Vector3(170f, 320f, 0f));
         var frame = Scene.Child(gaugeGroup, "Frame").AddComponent<SlicedSprite>();
         frame.SetSprite(art, "gauge_frame");
@@ -106,7 +106,7 @@ public static class GameHud
         ui.swingGauge = gauge;
 
         var swing = Button(bottomLeft, "SwingButton", art, "btn_swing", new Vector3(150f, 150f, 0f));
-        var bottomRight = Scene.Anchored(uiObj, "BottomRight", spriteCamera, AnchorPoint.LowerRight, new Vector2(-24f, 24f));
+        var bottomRight = UiBuild.Anchored(uiObj, "BottomRight", spriteCamera, AnchorPoint.LowerRight, new Vector2(-24f, 24f));
         var kick = Button(bottomRight, "KickButton", art, "btn_kick", new Vector3(-150f, 150f, 0f));
 
         // Countdown, centre.
@@ -122,13 +122,8 @@ public static class GameHud
         return new Built(root, camera, ui, countdown, swing, kick, pause, result);
     }
 
-    private static Sprite Sprite(GameObject _parent, string _name, SpriteCollection _art, string _frame, Vector3 _pos, int _order = 3)
-    {
-        var sprite = Scene.Child(_parent, _name, _pos).AddComponent<Sprite>();
-        sprite.SetSprite(_art, _frame);
-        sprite.SortingOrder = _order;
-        return sprite;
-    }
+    private static Sprite Sprite(GameObject _parent, string _name, SpriteCollection _art, string _frame, Vector3 _pos, int _order = 3) =>
+        UiBuild.Sprite(_parent, _name, _art, _frame, _pos, _order);
 
     /// <summary>A number of <paramref name="_places"/> HUD digits; place 0 (the ones) is rightmost, at the root.</summary>
     private static SpriteNumbers Number(GameObject _parent, string _name, SpriteCollection _art, int _places, Vector3 _pos, bool _zeroFill, float _scale = 1f) =>

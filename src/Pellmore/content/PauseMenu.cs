@@ -26,7 +26,7 @@ public static class PauseMenu
         var root = Scene.Child(_hudRoot, "Pause");
         pause.pauseObj = root;
 
-        var fade = Scene.Dimmer(root, 0.5f, ORDER_FADE);
+        var fade = UiBuild.DimmerSprite(root, "Fade", Color.Black with { A = 0.5f }, ORDER_FADE).GameObject;
         // In front of the swing and kick buttons, so a touch on the dimmer never reaches the game.
         var blocker = Scene.Child(root, "TouchBlock", new Vector3(0f, 0f, -20f));
         blocker.AddComponent(new BoxCollider { Size = new Vector3(4000f, 4000f, 1f), IsTrigger = true });
@@ -53,22 +53,9 @@ public static class PauseMenu
         return new Built(pause, resume, retry, title, help, option);
     }
 
-    private static ButtonController Button(GameObject _parent, string _name, SpriteCollection _art, string _frame, Vector3 _pos)
-    {
-        var obj = Scene.Child(_parent, _name, _pos);
-        var sprite = obj.AddComponent<Sprite>();
-        sprite.SetSprite(_art, _frame);
-        sprite.SortingOrder = ORDER_CONTENT;
-        var button = obj.AddComponent<ButtonController>();
-        button.targetScale = 0.95f;
-        return button;
-    }
+    private static ButtonController Button(GameObject _parent, string _name, SpriteCollection _art, string _frame, Vector3 _pos) =>
+        UiBuild.Button(_parent, _name, _art, _frame, _pos, ORDER_CONTENT);
 
-    private static Sprite Sprite(GameObject _parent, string _name, SpriteCollection _art, string _frame, Vector3 _pos)
-    {
-        var sprite = Scene.Child(_parent, _name, _pos).AddComponent<Sprite>();
-        sprite.SetSprite(_art, _frame);
-        sprite.SortingOrder = ORDER_CONTENT;
-        return sprite;
-    }
+    private static Sprite Sprite(GameObject _parent, string _name, SpriteCollection _art, string _frame, Vector3 _pos) =>
+        UiBuild.Sprite(_parent, _name, _art, _frame, _pos, ORDER_CONTENT);
 }

@@ -36,7 +36,7 @@ public static class ResultBoard
         var root = Scene.Child(_hudRoot, "Result");
         result.root = root;
 
-        var fade = Scene.Dimmer(root, 0.45f, ORDER_FADE);
+        var fade = UiBuild.DimmerSprite(root, "Fade", Color.Black with { A = 0.45f }, ORDER_FADE).GameObject;
         result.fade = fade;
 
         // The board drops to local y 0 of its slider; the board itself rests a little above the centre.
@@ -47,7 +47,7 @@ public static class ResultBoard
         panel.SetSprite(UiArt.Collection, "dialog_frame");
         panel.Dimensions = new Vector2(650f, 700f);
         panel.SortingOrder = ORDER_BOARD;
-        Sprite(board, "Header", art, "result_header", new Vector3(0f, 345f, 0f), ORDER_CONTENT);
+        UiBuild.Sprite(board, "Header", art, "result_header", new Vector3(0f, 345f, 0f), ORDER_CONTENT);
 
         var right = KickRow(board, "RightShoes", art, digits, "icon_shoe_right", "label_right", 215f);
         result.rightShoesScoreObj = right.line;
@@ -60,24 +60,24 @@ public static class ResultBoard
         result.leftShoesScoreDecimal = left.hundredths;
         result.leftShoesScoreMinus = left.minus;
 
-        var divider = Sprite(board, "Divider", art, "line", new Vector3(0f, 40f, 0f), ORDER_CONTENT);
+        var divider = UiBuild.Sprite(board, "Divider", art, "line", new Vector3(0f, 40f, 0f), ORDER_CONTENT);
         divider.Scale = new Vector3(560f / 8f, 4f / 8f, 1f);
         divider.Color = Color.FromHex("#D5DAE5");
 
         var total = Scene.Child(board, "TotalShoes", new Vector3(0f, -55f, 0f));
-        Sprite(total, "Label", art, "label_total", new Vector3(-235f, -8f, 0f), ORDER_CONTENT);
+        UiBuild.Sprite(total, "Label", art, "label_total", new Vector3(-235f, -8f, 0f), ORDER_CONTENT);
         var totalNumber = Distance(total, digits, 3, 1.5f, new Vector3(5f, 0f, 0f), ResultArt.RED);
         result.totalShoesScoreObj = total;
         result.totalScoreInteger = totalNumber.metres;
         result.totalScoreDecimal = totalNumber.hundredths;
         result.totalScoreMinus = totalNumber.minus;
 
-        var ribbon = Sprite(board, "NewRecord", art, "ribbon_new_record", new Vector3(0f, -160f, 0f), ORDER_RIBBON);
+        var ribbon = UiBuild.Sprite(board, "NewRecord", art, "ribbon_new_record", new Vector3(0f, -160f, 0f), ORDER_RIBBON);
         ribbon.Transform.LocalEulerAngles = new Vector3(0f, 0f, 4f);
         result.totalNewRecordObj = ribbon.GameObject;
 
         var best = Scene.Child(board, "HighScore", new Vector3(0f, -262f, 0f));
-        Sprite(best, "Label", art, "label_best", new Vector3(-160f, -4f, 0f), ORDER_CONTENT);
+        UiBuild.Sprite(best, "Label", art, "label_best", new Vector3(-160f, -4f, 0f), ORDER_CONTENT);
         var bestNumber = Distance(best, digits, 3, 0.8f, new Vector3(50f, 0f, 0f), Palette.INK);
         result.highScoreInteger = bestNumber.metres;
         result.highScoreDecimal = bestNumber.hundredths;
@@ -122,7 +122,7 @@ public static class ResultBoard
         pill.SetSprite(_art, "point_pill");
         pill.Dimensions = new Vector2(340f, 110f);
         pill.SortingOrder = ORDER_POINT;
-        Sprite(anchor, "Coin", _art, "icon_coin", new Vector3(-105f, 4f, 0f), ORDER_POINT + 1);
+        UiBuild.Sprite(anchor, "Coin", _art, "icon_coin", new Vector3(-105f, 4f, 0f), ORDER_POINT + 1);
         var textRoot = Scene.Child(anchor, "TextRoot", new Vector3(30f, 2f, 0f));
         var textAnchor = Scene.Child(textRoot, "TextAnchor");
         var text = Scene.Child(textAnchor, "GetPoint").AddComponent<TextMesh>();
@@ -173,8 +173,8 @@ public static class ResultBoard
     private static (GameObject line, SpriteNumbers metres, SpriteNumbers hundredths, SpriteController minus) KickRow(GameObject _board, string _name, SpriteCollection _art, SpriteCollection _digits, string _icon, string _label, float _y)
     {
         var line = Scene.Child(_board, _name, new Vector3(0f, _y, 0f));
-        Sprite(line, "Icon", _art, _icon, new Vector3(-235f, 0f, 0f), ORDER_CONTENT);
-        Sprite(line, "Label", _art, _label, new Vector3(-130f, -2f, 0f), ORDER_CONTENT);
+        UiBuild.Sprite(line, "Icon", _art, _icon, new Vector3(-235f, 0f, 0f), ORDER_CONTENT);
+        UiBuild.Sprite(line, "Label", _art, _label, new Vector3(-130f, -2f, 0f), ORDER_CONTENT);
         var n = Distance(line, _digits, 2, 1f, new Vector3(95f, 0f, 0f), Palette.INK);
         return (line, n.metres, n.hundredths, n.minus);
     }
@@ -183,16 +183,16 @@ public static class ResultBoard
     private static (SpriteNumbers metres, SpriteNumbers hundredths, SpriteController minus) Distance(GameObject _parent, SpriteCollection _digits, int _places, float _scale, Vector3 _pos, Color _color)
     {
         var s = _scale;
-        var minus = Sprite(_parent, "Minus", _digits, "number_minus", _pos + new Vector3(-_places * DIGIT_SPACE * s - 6f * s, 0f, 0f), ORDER_CONTENT);
+        var minus = UiBuild.Sprite(_parent, "Minus", _digits, "number_minus", _pos + new Vector3(-_places * DIGIT_SPACE * s - 6f * s, 0f, 0f), ORDER_CONTENT);
         minus.Scale = new Vector3(s, s, 1f);
         minus.Color = _color;
         var metres = Number(_parent, "Integer", _digits, _places, _pos, s, false, _color);
-        var dot = Sprite(_parent, "Dot", _digits, "number_dot", _pos + new Vector3(30f * s, 0f, 0f), ORDER_CONTENT);
+        var dot = UiBuild.Sprite(_parent, "Dot", _digits, "number_dot", _pos + new Vector3(30f * s, 0f, 0f), ORDER_CONTENT);
         dot.Scale = new Vector3(s, s, 1f);
         dot.Color = _color;
         var hs = s * 0.75f;
         var hundredths = Number(_parent, "Decimal", _digits, 2, _pos + new Vector3(30f * s + 22f * s + DIGIT_SPACE * hs * 1.5f, -8f * s, 0f), hs, true, _color);
-        var unit = Sprite(_parent, "Unit", _digits, "number_m", _pos + new Vector3(30f * s + 22f * s + DIGIT_SPACE * hs * 2f + 30f * s, -8f * s, 0f), ORDER_CONTENT);
+        var unit = UiBuild.Sprite(_parent, "Unit", _digits, "number_m", _pos + new Vector3(30f * s + 22f * s + DIGIT_SPACE * hs * 2f + 30f * s, -8f * s, 0f), ORDER_CONTENT);
         unit.Scale = new Vector3(s * 0.85f, s * 0.85f, 1f);
         unit.Color = _color;
         return (metres, hundredths, minus.GameObject.AddComponent<SpriteController>());
@@ -201,22 +201,6 @@ public static class ResultBoard
     private static SpriteNumbers Number(GameObject _parent, string _name, SpriteCollection _art, int _places, Vector3 _pos, float _scale, bool _zeroFill, Color _color) =>
         DigitNumber.Build(_parent, _name, _art, _places, _pos, _scale, _zeroFill, ORDER_CONTENT, _color);
 
-    private static ButtonController Button(GameObject _parent, string _name, SpriteCollection _art, string _frame, Vector3 _pos)
-    {
-        var obj = Scene.Child(_parent, _name, _pos);
-        var sprite = obj.AddComponent<Sprite>();
-        sprite.SetSprite(_art, _frame);
-        sprite.SortingOrder = ORDER_BUTTON;
-        var button = obj.AddComponent<ButtonController>();
-        button.targetScale = 0.95f;
-        return button;
-    }
-
-    private static Sprite Sprite(GameObject _parent, string _name, SpriteCollection _art, string _frame, Vector3 _pos, int _order)
-    {
-        var sprite = Scene.Child(_parent, _name, _pos).AddComponent<Sprite>();
-        sprite.SetSprite(_art, _frame);
-        sprite.SortingOrder = _order;
-        return sprite;
-    }
+    private static ButtonController Button(GameObject _parent, string _name, SpriteCollection _art, string _frame, Vector3 _pos) =>
+        UiBuild.Button(_parent, _name, _art, _frame, _pos, ORDER_BUTTON);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Rendering;
-using Pellmore.Engine.Sprites;
 
 namespace Pellmore.Content;
 
@@ -15,29 +14,6 @@ public static class Scene
         child.Transform.SetParent(_parent.Transform, worldPositionStays: false);
         if (_localPos is { } p) child.Transform.LocalPosition = p;
         return child;
-    }
-
-    /// <summary>A child held at <paramref name="_point"/> of <paramref name="_camera"/>'s view, <paramref name="_offset"/> in from it.</summary>
-    public static GameObject Anchored(GameObject _parent, string _name, SpriteCamera _camera, AnchorPoint _point, Vector2 _offset)
-    {
-        var obj = Child(_parent, _name);
-        var anchor = obj.AddComponent<CameraAnchor>();
-        anchor.AnchorCamera = _camera;
-        anchor.Anchor = _point;
-        anchor.Offset = _offset;
-        return obj;
-    }
-
-    /// <summary>A full-screen black dimmer of <paramref name="_alpha"/> behind a board, drawn at <paramref name="_order"/>.</summary>
-    public static GameObject Dimmer(GameObject _parent, float _alpha, int _order)
-    {
-        var fade = Child(_parent, "Fade");
-        var dim = fade.AddComponent<Sprite>();
-        dim.SetSprite(UiArt.Collection, "fade");
-        fade.Transform.LocalScale = new Vector3(500f, 500f, 1f);
-        dim.Color = Color.Black with { A = _alpha };
-        dim.SortingOrder = _order;
-        return fade;
     }
 
     /// <summary>A child drawing <paramref name="_mesh"/> with <paramref name="_material"/>.</summary>

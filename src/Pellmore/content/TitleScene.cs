@@ -69,9 +69,9 @@ public static class TitleScene
         title.rankingBtn = ranking;
         title.menuRow.AddRange([skin, ranking, help, option]);
 
-        var topLeft = Scene.Anchored(ui, "TopLeft", spriteCamera, AnchorPoint.UpperLeft, new Vector2(24f, -24f));
+        var topLeft = UiBuild.Anchored(ui, "TopLeft", spriteCamera, AnchorPoint.UpperLeft, new Vector2(24f, -24f));
         OptionContent.BuildSoundFlyOut(topLeft, new Vector3(64f, -70f, 0f), 8);
-        var topRight = Scene.Anchored(ui, "TopRight", spriteCamera, AnchorPoint.UpperRight, new Vector2(-24f, -24f));
+        var topRight = UiBuild.Anchored(ui, "TopRight", spriteCamera, AnchorPoint.UpperRight, new Vector2(-24f, -24f));
         var series = Holder(topRight, art, "Series", "btn_series", new Vector3(-72f, -74f, 0f), root, nameof(Scene_Title.ClickTovarinBtn));
         var badge = Scene.Child(topRight, "SeriesBadge", new Vector3(-40f, -34f, 0f));
         Sprite(badge, "Badge", art, "badge_new", Vector3.Zero, 9);

@@ -64,12 +64,27 @@ public static class UiBuild
     }
 
     /// <summary>A sprite covering the whole screen in <paramref name="_color"/> (the dimmers behind panels).</summary>
-    public static SpriteController Dimmer(GameObject _parent, string _name, Color _color, int _order)
+    public static SpriteController Dimmer(GameObject _parent, string _name, Color _color, int _order) =>
+        DimmerSprite(_parent, _name, _color, _order).GameObject.AddComponent<SpriteController>();
+
+    /// <summary>The sprite of a <see cref="Dimmer"/>, for a board that shows and hides it itself.</summary>
+    public static Sprite DimmerSprite(GameObject _parent, string _name, Color _color, int _order)
     {
         var sprite = Sprite(_parent, _name, UiArt.Collection, "fade", Vector3.Zero, _order);
         // The object's scale, not the sprite's own: taps are tested against the object's rectangle.
         sprite.Transform.LocalScale = new Vector3(500f, 500f, 1f);
         sprite.Color = _color;
-        return sprite.GameObject.AddComponent<SpriteController>();
+        return sprite;
+    }
+
+    /// <summary>A child held at <paramref name="_point"/> of <paramref name="_camera"/>'s view, <paramref name="_offset"/> in from it.</summary>
+    public static GameObject Anchored(GameObject _parent, string _name, SpriteCamera _camera, AnchorPoint _point, Vector2 _offset)
+    {
+        var obj = Scene.Child(_parent, _name);
+        var anchor = obj.AddComponent<CameraAnchor>();
+        anchor.AnchorCamera = _camera;
+        anchor.Anchor = _point;
+        anchor.Offset = _offset;
+        return obj;
     }
 }
