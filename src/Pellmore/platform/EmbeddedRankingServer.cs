@@ -23,16 +23,23 @@ internal sealed class EmbeddedRankingServer : IDisposable
         Endpoint = server.ContinueWith(t => t.Result.BaseAddress, TaskScheduler.Default);
     }
 
+    /// <summary>How long one record may play here. The first record of a run also starts its worker process, and the
+    /// game itself keeps the machine busy drawing: on a loaded machine that took longer than a shared server's 10 s,
+    /// and the player's first new best was refused. Only the player's own games come here, so the limit only has to
+    /// catch a game that never ends; it stays under the game's 30 s request timeout so the answer is still heard.</summary>
+    private static readonly TimeSpan VERIFY_TIME_LIMIT = TimeSpan.FromSeconds(25);
+
     /// <summary>This very program's verify command plays the records of the scores it sends itself, unless told otherwise.</summary>
     private static ScoreVerification Verifier(string? _setting)
     {
         if (_setting == BackendSetup.UNCHECKED_VERIFIER) return ScoreVerification.UNCHECKED_FOR_TESTS;
-        if (!string.IsNullOrWhiteSpace(_setting)) return ScoreVerification.Game(_setting);
+        if (!string.IsNullOrWhiteSpace(_setting)) return ScoreVerification.Game(_setting) with { TimeLimit = VERIFY_TIME_LIMIT };
         var program = Environment.ProcessPath ?? "pellmore";
         // Run as "dotnet pellmore.dll": the program is the runtime, the game its first argument.
-        return Path.GetFileNameWithoutExtension(program) == "dotnet"
+        var game = Path.GetFileNameWithoutExtension(program) == "dotnet"
             ? ScoreVerification.Game(program, Path.Combine(AppContext.BaseDirectory, "pellmore.dll"))
             : ScoreVerification.Game(program);
+        return game with { TimeLimit = VERIFY_TIME_LIMIT };
     }
 
     public string AppKey { get; }
