@@ -44,6 +44,8 @@ public sealed class PointGetProduction : SingletonCustom<PointGetProduction>
         textRenderer = getPoint;
         wSizeDef = getPoint?.Size.X ?? 0f;
         if (pointAnchor != null) posDef = pointAnchor.Transform.LocalPosition;
+        // Off screen on a tall window, its waiting places at either side stand in view on a wide one: shown only while it plays.
+        pointAnchor?.SetActive(false);
     }
 
     /// <summary>Shows <paramref name="_getPoint"/> arriving; adds them to the saved points when <paramref name="_addPoint"/>.</summary>
@@ -60,9 +62,11 @@ public sealed class PointGetProduction : SingletonCustom<PointGetProduction>
         if (pointAnchor != null)
         {
             var t = pointAnchor.Transform;
+            var anchor = pointAnchor;
+            anchor.SetActive(true);
             t.LocalPosition = t.LocalPosition with { Y = posDef.Y + _posY };
             World.Tweens.MoveLocalX(t, 0f, ANI_TIME).WithEase(Ease.OutBack).OnComplete(CallBackAnim).WithTarget(t);
-            World.Tweens.MoveLocalX(t, -posDef.X, ANI_TIME).WithDelay(2f * ANI_TIME).WithTarget(t);
+            World.Tweens.MoveLocalX(t, -posDef.X, ANI_TIME).WithDelay(2f * ANI_TIME).OnComplete(() => anchor.SetActive(false)).WithTarget(t);
             // The number climbs while the label comes in and lands on the award with it.
             SetText(0);
             World.Tweens.Value(0f, _getPoint, ANI_TIME * COUNT_TIME, v => SetText((int)MathF.Round(v)), t).WithEase(Ease.OutQuad);
@@ -82,6 +86,7 @@ public sealed class PointGetProduction : SingletonCustom<PointGetProduction>
             var t = pointAnchor.Transform;
             World.Tweens.Kill(t);
             t.LocalPosition = t.LocalPosition with { X = posDef.X };
+            pointAnchor.SetActive(false);
         }
         if (getEffect != null)
         {

@@ -44,11 +44,16 @@ public sealed class ResultTests
         game.RunUntil(() => result.IsCompleteSendScore, 20f);
         Assert.Equal(17.94f, game.SentScore);
         Assert.Equal(0, game.Count(SE_INDEX.POINT_GET));
+        // The label waits out of sight, which on a wide window is still on the screen: it is hidden until it plays.
+        Assert.False(game.Points.pointAnchor!.ActiveSelf);
         game.Advance(0.75f);
         Assert.Equal(1, game.Count(SE_INDEX.POINT_GET));
         game.Advance(1.2f);
         Assert.Equal(17, game.Points.ShownPoint);
         Assert.Equal("17P", game.Points.getPoint!.Text);
+        Assert.True(game.Points.pointAnchor.ActiveSelf);
+        game.Advance(2.5f);
+        Assert.False(game.Points.pointAnchor.ActiveSelf);
         // The label shows the points arriving; they were added once, when the board opened.
         Assert.Equal(pointsBefore + 17, GameSaveData.GetHavePoint());
     }
