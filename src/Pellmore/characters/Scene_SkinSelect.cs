@@ -57,6 +57,8 @@ public sealed partial class Scene_SkinSelect : BehaviourExtension
     private GameObject? comingSoon;
     private bool isGridBuilt;
     private bool wasScrollingAtTouchDown;
+    // Whether a layer stood over the screen at the end of the last frame.
+    private bool layerWasUp;
     private bool? fogBefore;
 
     /// <summary>True once the grid has been built (at the first arrival).</summary>
@@ -86,7 +88,9 @@ public sealed partial class Scene_SkinSelect : BehaviourExtension
     {
         var dialogUp = IsDialogUp();
         scrollManager?.SetDisableFlg(dialogUp);
-        if (!dialogUp && World.Input.GetKeyDown(Key.Escape)) ClickReturnBtn();
+        // A layer over the screen (the points video, say) takes the back key itself and may close in this very frame.
+        var layerUp = layerWasUp || IsLayerUp();
+        if (!dialogUp && !layerUp && World.Input.GetKeyDown(Key.Escape)) ClickReturnBtn();
     }
 
     // In the late phase, when this frame's touches have been read: whether the grid was still moving by itself (a glide
@@ -94,6 +98,7 @@ public sealed partial class Scene_SkinSelect : BehaviourExtension
     protected override void LateUpdate()
     {
         if (TouchManager.Instance is { } touch && touch.CheckTouchDown(0)) wasScrollingAtTouchDown = scrollManager?.isScroll ?? false;
+        layerWasUp = IsLayerUp();
         ShowCellsInView();
     }
 
@@ -127,6 +132,8 @@ public sealed partial class Scene_SkinSelect : BehaviourExtension
     /// True from the moment a dialog opens until it has shrunk away. Wider than <see cref="DM.IsOpen"/> on purpose: the
     /// tap or back key that closes a dialog reaches this screen in the same frame, and must not act here as well.
     /// </summary>
+    private static bool IsLayerUp() => SceneManager.Instance?.GetNowLayerCloseCallBack() != null;
+
     private static bool IsDialogUp() => DM.Instance is { } dm && dm.mDialogState != DM.DIALOG_STATE.CLOSE;
 
     private static void PlayButtonSe() => AudioManager.Instance?.SePlay(SE_INDEX.BUTTON_COMMON);

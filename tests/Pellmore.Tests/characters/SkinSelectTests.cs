@@ -236,6 +236,24 @@ public sealed class SkinSelectTests
     }
 
     [Fact]
+    public void TheBackKeyDuringThePointsVideoClosesOnlyTheVideo()
+    {
+        using var ui = new SkinSelectFixture();
+        ui.Host.Input.Tap(ui.ScreenPoint(ui.Screen.Transform.FindDeep("AdButton")!.GameObject));
+        ui.Step();
+        ui.Step();
+        var video = ui.World.FindFirstObjectOfType<Pellmore.Ads.HouseAdVideo>()!;
+        Assert.True(video.IsShow());
+        ui.Advance(1f);
+        ui.Host.Input.KeyPress(Key.Escape);
+        ui.Step();
+        ui.RunUntilIdle();
+        Assert.False(video.IsShow());
+        Assert.Equal(SceneType.SKIN_SELECT, ui.Scenes.GetNowScene());
+        Assert.False(ui.Scenes.GetFadeFlg());
+    }
+
+    [Fact]
     public void EveryArrivalShowsTheSavedSkinFreshLocksAndTheGridAtItsStart()
     {
         using var ui = new SkinSelectFixture(_prepare: _ => GameSaveData.SetSelectSkinNo(0, true));
