@@ -12,7 +12,7 @@ namespace Pellmore.Tests.online;
 /// The ranking server plays every score's game record with the game's own <c>pellmore verify</c> before it ranks it:
 /// a real game's best is ranked; a forged or damaged record is refused with its code and nothing is ranked.
 /// </summary>
-public sealed class VerifiedRankingTests
+public sealed class VerifiedRankingTests(Xunit.Abstractions.ITestOutputHelper _output)
 {
     private static readonly DateTime NOON = new(2026, 3, 10, 3, 0, 0, DateTimeKind.Utc);
 
@@ -95,8 +95,17 @@ public sealed class VerifiedRankingTests
         foreach (var (name, body, code) in cases)
         {
             var error = Post(f, body);
+            _output.WriteLine($"{name,-18} score {body["score"]} -> {error ?? "stored"}");
             Assert.True(error != null && error.Contains(code, StringComparison.Ordinal), $"{name}: {error ?? "stored"}");
         }
+        // The daily ranking's day scores are held to the same rule.
+        string? daily = null;
+        var dailyDone = false;
+        f.Admin.Send(HttpMethod.Post, "DayRanking", null, null,
+            new JsonObject { ["creatorId"] = "forger5", ["userName"] = "x", ["skin"] = 0, ["month"] = "2026/03", ["10days"] = total },
+            (_, e) => { daily = e; dailyDone = true; });
+        f.Pump(() => dailyDone);
+        Assert.Contains("E422001", daily ?? "stored");
         f.World.MakeCurrent();
         Assert.Equal("", Listed(GetTotalRank(f)));
 
@@ -107,6 +116,7 @@ public sealed class VerifiedRankingTests
         f.Net.CallSendRank("ぷれいや", 0, total, true, r => sent = r.success, null);
         f.Pump(() => sent != null);
         Assert.True(sent);
+        _output.WriteLine($"real best          score {total:0.00} -> stored; ranking: {Listed(GetTotalRank(f))}");
         Assert.Equal($"{f.Net.creatorId}:{total:0.00}", Listed(GetTotalRank(f)));
 
         // A game played without 256-bit vector arithmetic is played again on that path, and ranked.
