@@ -17,6 +17,7 @@ namespace Pellmore.Benchmarks.Server;
 /// the game's two ranking reads (top 100, and the own-rank count) for a bounded time and request count.
 ///   dotnet run -c Release --project bench/Pellmore.Benchmarks -- server-load [--rows 1000000] [--clients 64]
 ///     [--seconds 20] [--warmup 3] [--max-requests 2000000] [--db sqlite:PATH|postgres:CONN] [--keep]
+/// The other runs: --mixed, --crash, --costly, --verify, --anchor (each database path beside Redis), --two-nodes.
 /// </summary>
 internal static class ServerLoad
 {
@@ -30,7 +31,8 @@ internal static class ServerLoad
         {
             return await VerifyLoad.RunAsync(args);
         }
-        if (args.Contains("--mixed") || args.Contains("--crash") || args.Contains("--costly"))
+        if (args.Contains("--mixed") || args.Contains("--crash") || args.Contains("--costly") || args.Contains("--anchor")
+            || args.Contains("--two-nodes"))
         {
             return await RunScenarioAsync(args);
         }
@@ -81,6 +83,15 @@ internal static class ServerLoad
             if (args.Contains("--crash"))
             {
                 return await CrashBurst.RunAsync(database, Option(args, "--kills", 20), Option(args, "--writers", 32));
+            }
+            if (args.Contains("--two-nodes"))
+            {
+                return await TwoNodes.RunAsync(database, Option(args, "--writes", 20));
+            }
+            if (args.Contains("--anchor"))
+            {
+                return await AnchorLoad.RunAsync(database, Option(args, "--rows", 1_000_000), Option(args, "--clients", 64),
+                    Option(args, "--seconds", 10), Option(args, "--installations", 3200), !args.Contains("--no-redis"));
             }
             if (args.Contains("--costly"))
             {

@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Security.Cryptography;
+using Pellmore.Protocol;
+using Pellmore.Server.Storage;
+
+namespace Pellmore.Benchmarks.Server;
+
+/// <summary>
+/// The ranking's three database paths one at a time, each from C signing clients on loopback for a bounded time, and
+/// the same three operations on Redis sorted sets in the same run as the anchor:
+///   top 100 past the search cache (every request a query text of its own) — ZREVRANGE 0 99 WITHSCORES
+///   own rank, the count above a score (every threshold its own)          — ZCOUNT (score +inf
+///   a new best, the installation's own record with a higher score        — ZADD GT
+/// Each acknowledged write of the server is durable (SQLite: synchronous FULL; PostgreSQL: synchronous_commit as
+/// configured, on by default). The per-installation rate limit is off: this measures the database paths.
+///   server-load --anchor [--rows 1000000] [--clients 64] [--seconds 10] [--installations 3200] [--db …] [--no-redis]
+/// </summary>
+internal static class AnchorLoad
+{
+    private const string RANKING = DataStorePaths.CLASSES + "/TotalRanking";
+    private const string REDIS_KEY = "ranking";
+    private static readonly TimeSpan WARMUP = TimeSpan.FromSeconds(2);
+
+    private sealed record Phase(string Name, string RedisName, List<double> Latencies, int Errors, double Seconds);
+
+    public static async Task<int> RunAsync(DatabaseTarget database, int rows, int clients, int seconds, int installations, bool redis)
+    {
+        var keys = new BenchKeys("anchor-load-application-key", Convert.ToHexString(RandomNumberGenerator.GetBytes(32)));
+        await ServerLoad.SeedAsync(database, rows);
+        var server = await BenchServer.StartAsync(database, keys, 0, "--client-rate", "0");
+        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients + 8, PooledConnectionLifetime = Timeout.InfiniteTimeSpan };
+        using var http = new HttpClient(handler) { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+        var players = await MixedLoad.SetUpAsync(http, server.BaseAddress, keys, installations);
+        Console.WriteLine($"pellmore-server (pid {server.Process.Id}), {rows:N0} rows on {database.Kind}, {installations} installations, "
+            + $"{clients} clients, {seconds} s per operation; load average {LoadAverage()}");
+        var phases = new List<Phase>();
+        var unique = 0L;
+        phases.Add(await MeasureAsync("top 100 past the cache", "ZREVRANGE 0 99", clients, seconds, async (worker, i) =>
+        {
+            var player = players[(worker + i * clients) % players.Length];
+            // A bound of its own for every request: the search cache never answers, the statement stays the same.
+            var bound = (1000 + Interlocked.Increment(ref unique) * 1e-6).ToString("R", CultureInfo.InvariantCulture);
+            var (status, body) = await player.SendAsync(http, server.BaseAddress, keys, HttpMethod.Get, RANKING,
+            [
+                new("where", "{\"score\":{\"$ne\":0,\"$lte\":" + bound + "}}"), new("order", "-score,updateDate"), new("limit", "100"),
+            ]);
+            return status == HttpStatusCode.OK && body.Contains("\"results\"", StringComparison.Ordinal);
+        }));
+        phases.Add(await MeasureAsync("own rank (count above)", "ZCOUNT", clients, seconds, async (worker, i) =>
+        {
+            var player = players[(worker + i * clients) % players.Length];
+            var above = (Random.Shared.NextDouble() * 150 + Interlocked.Increment(ref unique) * 1e-9).ToString("R", CultureInfo.InvariantCulture);
+            var (status, body) = await player.SendAsync(http, server.BaseAddress, keys, HttpMethod.Get, RANKING,
+            [
+                new("where", "{\"score\":{\"$ne\":0,\"$lte\":999.99,\"$gt\":" + above + "}}"), new("count", "1"), new("limit", "0"),
+            ]);
+            return status == HttpStatusCode.OK && body.Contains("\"count\"", StringComparison.Ordinal);
+        }));
+        phases.Add(await MeasureAsync("new best written", "ZADD GT", clients, seconds, async (worker, i) =>
+        {
+            // Each worker sends for installations of its own, one request at a time, as the game does.
+            var mine = players.Length / clients;
+            var player = players[worker + (i % mine) * clients];
+            var score = Math.Round(player.SentScore + 0.01, 2);
+            player.SentScore = score;
+            var (status, _) = await player.SendAsync(http, server.BaseAddress, keys, HttpMethod.Put, RANKING + "/" + player.RecordId, [],
+                "{\"creatorId\":\"" + player.CreatorId + "\",\"userName\":\"ベンチ\",\"skin\":1,\"score\":" + score.ToString("R", CultureInfo.InvariantCulture) + "}");
+            if (status == HttpStatusCode.OK) player.AckedScore = score;
+            return status == HttpStatusCode.OK;
+        }));
+        server.Dispose();
+        var differences = await CountCheck.RunAsync(database);
+        var anchors = redis ? await MeasureRedisAsync(rows, clients, seconds, players.Select(p => p.CreatorId).ToArray()) : [];
+        Report(phases, anchors, database, rows, clients);
+        Console.WriteLine(differences.Count == 0 ? "score counts equal a full recount at every threshold" : "COUNTS DIFFER: " + string.Join("; ", differences));
+        return phases.Sum(p => p.Errors) == 0 && differences.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The same rows in a Redis sorted set of the generator's own redis-server, then the three operations.</summary>
+    private static async Task<List<Phase>> MeasureRedisAsync(int rows, int clients, int seconds, string[] members)
+    {
+        using var redis = await RedisProcess.StartAsync();
+        var random = new Random(20261223);
+        using (var seed = await RespConnection.OpenAsync(redis.Port))
+        {
+            const int PER_COMMAND = 1000;
+            for (var done = 0; done < rows; done += PER_COMMAND)
+            {
+                var args = new List<string> { "ZADD", REDIS_KEY };
+                for (var i = done; i < Math.Min(rows, done + PER_COMMAND); i++)
+                {
+                    args.Add(Math.Round(Math.Min(150, 1 + (-Math.Log(1 - random.NextDouble()) * 25)), 2).ToString("R", CultureInfo.InvariantCulture));
+                    args.Add("m" + i.ToString(CultureInfo.InvariantCulture));
+                }
+                seed.Queue([.. args]);
+                if ((done / PER_COMMAND) % 50 == 49 || done + PER_COMMAND >= rows)
+                {
+                    await seed.FlushAsync();
+                    for (var k = 0; k <= (done / PER_COMMAND) % 50; k++) await seed.ReadReplyAsync();
+                }
+            }
+            foreach (var member in members) seed.Queue("ZADD", REDIS_KEY, "1", member);
+            await seed.FlushAsync();
+            foreach (var _ in members) await seed.ReadReplyAsync();
+        }
+        Console.WriteLine($"redis-server on 127.0.0.1:{redis.Port}, persistence off, {rows + members.Length:N0} members; load average {LoadAverage()}");
+        var connections = await Task.WhenAll(Enumerable.Range(0, clients).Select(_ => RespConnection.OpenAsync(redis.Port)));
+        var best = members.ToDictionary(m => m, _ => 1.0);
+        try
+        {
+            return
+            [
+                await MeasureAsync("ZREVRANGE 0 99", "", clients, seconds, (worker, _) =>
+                    connections[worker].CallAsync("ZREVRANGE", REDIS_KEY, "0", "99", "WITHSCORES")),
+                await MeasureAsync("ZCOUNT", "", clients, seconds, (worker, _) =>
+                    connections[worker].CallAsync("ZCOUNT", REDIS_KEY,
+                        "(" + (Random.Shared.NextDouble() * 150).ToString("R", CultureInfo.InvariantCulture), "+inf")),
+                await MeasureAsync("ZADD GT", "", clients, seconds, (worker, i) =>
+                {
+                    var member = members[worker + (i % (members.Length / clients)) * clients];
+                    var score = best[member] += 0.01;
+                    return connections[worker].CallAsync("ZADD", REDIS_KEY, "GT",
+                        Math.Round(score, 2).ToString("R", CultureInfo.InvariantCulture), member);
+                }),
+            ];
+        }
+        finally
+        {
+            foreach (var connection in connections) connection.Dispose();
+        }
+    }
+
+    /// <summary>C workers send back to back; the first two seconds warm up and are not counted.</summary>
+    private static async Task<Phase> MeasureAsync(string name, string redisName, int clients, int seconds, Func<int, int, Task<bool>> send)
+    {
+        var clock = Stopwatch.StartNew();
+        var end = WARMUP + TimeSpan.FromSeconds(seconds);
+        var measuredFrom = TimeSpan.Zero;
+        var results = await Task.WhenAll(Enumerable.Range(0, clients).Select(async worker =>
+        {
+            await Task.Yield();
+            var latencies = new List<double>();
+            var errors = 0;
+            for (var i = 0; clock.Elapsed < end; i++)
+            {
+                var measured = clock.Elapsed >= WARMUP;
+                var begin = Stopwatch.GetTimestamp();
+                bool ok;
+                try
+                {
+                    ok = await send(worker, i);
+                }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+                {
+                    ok = false;
+                }
+                if (!measured) continue;
+                latencies.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
+                if (!ok) errors++;
+            }
+            return (latencies, errors);
+        }));
+        var phase = new Phase(name, redisName, results.SelectMany(r => r.latencies).ToList(), results.Sum(r => r.errors), seconds);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {name}: {phase.Latencies.Count / (double)seconds:F0}/s, {phase.Errors} errors; load average {LoadAverage()}"));
+        return phase;
+    }
+
+    private static void Report(List<Phase> phases, List<Phase> anchors, DatabaseTarget database, int rows, int clients)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"{rows:N0} TotalRanking rows on {database.Kind}, {clients} clients on loopback");
+        Console.WriteLine("| operation | requests/s | p50 ms | p99 ms | errors | Redis | Redis/s | Redis p99 ms | server / Redis |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---|---:|---:|---:|");
+        for (var k = 0; k < phases.Count; k++)
+        {
+            var p = phases[k];
+            var sorted = p.Latencies.Order().ToArray();
+            var rate = sorted.Length / p.Seconds;
+            var line = string.Create(CultureInfo.InvariantCulture,
+                $"| {p.Name} | {rate:F0} | {ServerLoad.Percentile(sorted, 0.5):F2} | {ServerLoad.Percentile(sorted, 0.99):F2} | {p.Errors} |");
+            if (k < anchors.Count)
+            {
+                var a = anchors[k];
+                var aSorted = a.Latencies.Order().ToArray();
+                var aRate = aSorted.Length / a.Seconds;
+                line += string.Create(CultureInfo.InvariantCulture,
+                    $" {p.RedisName} | {aRate:F0} | {ServerLoad.Percentile(aSorted, 0.99):F2} | {rate / aRate:F2} |");
+            }
+            else
+            {
+                line += " | | | |";
+            }
+            Console.WriteLine(line);
+        }
+    }
+
+    internal static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}
