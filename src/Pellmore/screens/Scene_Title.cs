@@ -205,7 +205,9 @@ public sealed partial class Scene_Title : BehaviourExtension
     public void CallBackLoginBonusClose()
     {
         UpdateRecommendApp();
-        OpenLayer();
+        // The card takes and gives back a layer of its own, so the title's is normally still there; pushing it again
+        // would put a second title layer over whatever the player opened meanwhile (the options, the series screen).
+        if (!(SceneManager.Instance?.mLayerCloseList.Contains(LayerEnd) ?? true)) OpenLayer();
     }
 
     /// <summary>Fades the recommended-app icon and its caption in and lets the house ads choose the app.</summary>

@@ -141,8 +141,8 @@ public sealed class TitleTests : IDisposable
     public void TheLoginBonusComesOnceALaunchAndLaterArrivalsDoNotBringItBack()
     {
         using var t = new TitleFixture();
-        // The ended login bonus hands the title its layer a second time.
-        Assert.Equal(2, TitleLayers(t));
+        // The ended login bonus leaves the title with its one layer.
+        Assert.Equal(1, TitleLayers(t));
         Assert.False(t.Title.isImmediatelyStartup);
         Assert.Empty(t.World.FindObjectsOfType<LoginBonus>());
 
