@@ -17,6 +17,7 @@ GameLaunch.RegisterScenes(launcher);
 UiPreviews.Register(launcher);
 RankingPreviews.Register(launcher);
 AdPreviews.Register(launcher);
+NoticePreviews.Register(launcher);
 DemoScene.Register(launcher);
 
 // Subcommands: pellmore NAME [options] (launcher.Commands.Add).

@@ -25,7 +25,8 @@ public static class GameSettings
             .Add(Define.SETTING_URL_COMMON_STORE, "web link to the game's store page")
             .Add(Scene_Title.SETTING_MAKER_SITE, "the maker's site, opened from the title")
             .Add(RankingManager.SETTING_PRIVACY_POLICY_URL, "the privacy policy, linked from the ranking")
-            .Add(Ads.HouseAdManager.SETTING_STORE_BASE, "store link base of the maker's apps, followed by an app's id");
+            .Add(Ads.HouseAdManager.SETTING_STORE_BASE, "store link base of the maker's apps, followed by an app's id")
+            .Add(DovrikCollaboDialog.SETTING_DOVRIK_URL, "store page of the partner app Dovrik (no value hides its download button)");
         for (var i = 0; i < Scene_Tovarin.APP_NUM; i++)
             _launcher.KnownSettings.Add(Scene_Tovarin.SETTING_APP_URL + i, "store link of the series screen's app " + i);
         foreach (var service in Ads.AdManager.PaidServices().OfType<Ads.Services.ExternalAdService>())
