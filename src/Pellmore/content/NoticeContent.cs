@@ -74,7 +74,7 @@ public static class NoticeContent
         // A soft glow behind the panel while it is open.
         var light = Sprite(_holder, "DirectionalLight", UiArt.Collection, "fade", Vector3.Zero, ORDER + 1);
         light.Transform.LocalScale = new Vector3((_size.X + 60f) / 8f, (_size.Y + 60f) / 8f, 1f);
-        light.Color = Palette.ACCENT with { A = 0.25f };
+        light.Color = Palette.ACCENT with { A = 0.12f };
         _notice.directionalLight = light.GameObject;
         light.GameObject.SetActive(false);
 
