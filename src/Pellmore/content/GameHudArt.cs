@@ -18,7 +18,6 @@ public static class GameHudArt
 {
     public const string COLLECTION = "game_hud";
 
-    public static readonly Color ORANGE = Color.FromHex("#FF9F1C");
 
     /// <summary>Size of one digit frame, design units.</summary>
     public static readonly Vector2 DIGIT = new(52, 76);
@@ -40,7 +39,7 @@ public static class GameHudArt
         b.Add("play_1", Glyph(font, "1", 300, ACCENT, 260, 320, 10));
         b.Add("play_start", Banner(font, "スタート！", 560, 200));
         b.Add("btn_swing", RoundButton(font, "こぐ", SKY_TOP, Color.FromHex("#3C8FCC"), 240, "長押し"));
-        b.Add("btn_kick", RoundButton(font, "ける", ORANGE, Color.FromHex("#D97F00"), 240, "タップ"));
+        b.Add("btn_kick", RoundButton(font, "ける", ORANGE, ORANGE_EDGE, 240, "タップ"));
         b.Add("btn_pause", PauseButton(96));
         b.Add("hud_panel", Panel(96, 96), new Vector4(30, 30, 30, 30));
         b.Add("gauge_frame", GaugeFrame(320, 44), new Vector4(22, 22, 20, 20));
@@ -79,7 +78,7 @@ public static class GameHudArt
     {
         var c = new PixelCanvas(_w, _h);
         var r = new RectF(10, 20, _w - 20, _h - 44);
-        c.DrawButton(r, 40, Color.FromHex("#E53935"), Color.FromHex("#B71C1C"), 10, INK, 5, SHADOW);
+        c.DrawButton(r, 40, BAD, BAD_EDGE, 10, INK, 5, SHADOW);
         c.FillRoundedRectGradient(new RectF(r.X + 20, r.Y + 8, r.Width - 40, 26), 12, Color.FromHex("#FFFFFF70"), Color.FromHex("#FFFFFF00"));
         if (_font != null) c.DrawTextOutlined(_font, _text, _w / 2f, r.Y + (r.Height - 10 - 96) / 2f, 96, Color.White, INK, 6, TextAlign.Center);
         return c;

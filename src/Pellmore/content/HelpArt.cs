@@ -86,7 +86,7 @@ public static class HelpArt
         }
         Shoe(c, prev + new Vector2(6, -8), 1.2f);
         Burst(c, foot, 26, ACCENT);
-        Label(c, _font, "ここで「ける」！", 392, 330, GameHudArt.ORANGE);
+        Label(c, _font, "ここで「ける」！", 392, 330, Palette.ORANGE);
         Arrow(c, pivot, 232f, 10f, 44f, HOLD);
         return c;
     }
@@ -152,7 +152,7 @@ public static class HelpArt
     {
         foreach (var side in new[] { -1f, 1f })
             _c.DrawLine(_pivot + new Vector2(side * 14, 0), _pivot + new Vector2(side * 120, 262), 12, Color.FromHex("#3C8FCC"));
-        _c.DrawLine(_pivot - new Vector2(34, 0), _pivot + new Vector2(34, 0), 16, Color.FromHex("#FF9F1C"));
+        _c.DrawLine(_pivot - new Vector2(34, 0), _pivot + new Vector2(34, 0), 16, ORANGE);
         _c.FillCircle(_pivot.X, _pivot.Y, 9, INK);
     }
 

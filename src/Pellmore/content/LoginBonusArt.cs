@@ -21,10 +21,8 @@ public static class LoginBonusArt
     /// <summary>Side of a cell, design units (the cells stand 112 apart).</summary>
     public const int CELL_SIZE = 104;
 
-    public static readonly Color RED = Color.FromHex("#E53935");
-    public static readonly Color RED_EDGE = Color.FromHex("#B71C1C");
-    public static readonly Color ORANGE = Color.FromHex("#FF9F1C");
-    public static readonly Color ORANGE_EDGE = Color.FromHex("#D97F00");
+    public static readonly Color RED = BAD;
+    public static readonly Color RED_EDGE = BAD_EDGE;
     public static readonly Color PINK = Color.FromHex("#FF7AA8");
     public static readonly Color PINK_EDGE = Color.FromHex("#D9507E");
     public static readonly Color CREAM = Color.FromHex("#FFF8E6");

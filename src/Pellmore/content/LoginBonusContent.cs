@@ -64,7 +64,7 @@ public static class LoginBonusContent
         }
         bonus.cellParentObj = cells;
         bonus.cellBaseAnchor = anchor;
-        Text(card, "Total", "25日 集めると 合計3100P！", new Vector3(0f, -345f, 0f), 32f, LoginBonusArt.ORANGE_EDGE, ORDER_CELL_TEXT);
+        Text(card, "Total", "25日 集めると 合計3100P！", new Vector3(0f, -345f, 0f), 32f, Palette.ORANGE_EDGE, ORDER_CELL_TEXT);
         bonus.listCloseBtn = Button(card, "CloseButton", art, "btn_close", new Vector3(0f, -425f, 0f), ORDER_CELL, root, nameof(LoginBonus.CloseListDialog)).GameObject;
         bonus.checkEffect = Sparkle(Scene.Child(card, "CheckEffect"));
         bonus.listDialog = card;
@@ -86,7 +86,7 @@ public static class LoginBonusContent
         // amount moves them closer (to y 35 and -35).
         var points = OutlinedText(dialog, "GetPointText", "0P", new Vector3(40f, 95f, 0f), 120f, ORDER_POINT_DIALOG + 2);
         points.Anchor = AnchorPoint.LowerCenter;
-        points.Color = LoginBonusArt.ORANGE;
+        points.Color = Palette.ORANGE;
         Sprite(points.GameObject, "Coin", _art, "coin", new Vector3(-245f, 50f, 0f), ORDER_POINT_DIALOG + 1);
         _bonus.getPointText = points;
         var info = Text(dialog, "GetPointInfo", "ゲット！", new Vector3(0f, 70f, 0f), 56f, Palette.INK, ORDER_POINT_DIALOG + 2);

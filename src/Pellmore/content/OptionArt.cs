@@ -33,7 +33,7 @@ public static class OptionArt
         b.Add("pad_off", Pad(font, false));
         b.Add("icon_bgm", Icon((c, x, y) => IconPainter.Note(c, x, y, 60, Color.FromHex("#FF7AA8"))));
         b.Add("icon_se", Icon((c, x, y) => IconPainter.Speaker(c, x, y, 62, SKY_TOP, true)));
-        b.Add("icon_vibe", Icon((c, x, y) => IconPainter.Vibration(c, x, y, 62, GameHudArt.ORANGE)));
+        b.Add("icon_vibe", Icon((c, x, y) => IconPainter.Vibration(c, x, y, 62, Palette.ORANGE)));
         b.Add("btn_close", CloseButton());
         b.Add("btn_ok", WordButton(font, "OK", 260, GOOD, Color.FromHex("#3A8C3E")));
         b.Add("btn_option", Round(88, Color.White, Color.FromHex("#C9CFDD"), (c, x, y) => IconPainter.Gear(c, x, y, 58, Color.FromHex("#8C96AA"))));
@@ -92,7 +92,7 @@ public static class OptionArt
     private static PixelCanvas CloseButton()
     {
         var c = new PixelCanvas(84, 92);
-        var centre = IconPainter.RoundFace(c, 38, BAD, Color.FromHex("#B71C1C"));
+        var centre = IconPainter.RoundFace(c, 38, BAD, BAD_EDGE);
         IconPainter.Cross(c, centre.X, centre.Y, 44, Color.White);
         return c;
     }

@@ -17,4 +17,10 @@ public static class Palette
     public static readonly Color BROWN = Color.FromHex("#794F30");
     public static readonly Color GOOD = Color.FromHex("#4CAF50");
     public static readonly Color BAD = Color.FromHex("#E53935");
+    /// <summary>The darker bottom edge of a red button or ribbon.</summary>
+    public static readonly Color BAD_EDGE = Color.FromHex("#B71C1C");
+    /// <summary>The interface's warm second colour: the kick button, point counts, stars.</summary>
+    public static readonly Color ORANGE = Color.FromHex("#FF9F1C");
+    /// <summary>The darker bottom edge of an orange button.</summary>
+    public static readonly Color ORANGE_EDGE = Color.FromHex("#D97F00");
 }

@@ -19,12 +19,10 @@ public static class ResultArt
     public const string COLLECTION = "result";
 
     public static readonly Color RED = BAD;
-    public static readonly Color RED_EDGE = Color.FromHex("#B71C1C");
+    public static readonly Color RED_EDGE = BAD_EDGE;
     public static readonly Color GOLD = Color.FromHex("#FFC83D");
     public static readonly Color GOLD_EDGE = Color.FromHex("#D99A00");
     public static readonly Color BLUE_EDGE = Color.FromHex("#3C8FCC");
-    public static readonly Color ORANGE = Color.FromHex("#FF9F1C");
-    public static readonly Color ORANGE_EDGE = Color.FromHex("#D97F00");
     public static readonly Color GREEN_EDGE = Color.FromHex("#3A8C3E");
     public static readonly Color GREY_EDGE = Color.FromHex("#C9CFDD");
 

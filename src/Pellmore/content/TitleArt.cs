@@ -47,13 +47,13 @@ public static class TitleArt
         // The ribbon under the name.
         var ribbon = new RectF(110, 222, 460, 74);
         c.FillSoftRoundedRect(ribbon.Offset(0, 8), 30, 8, SHADOW);
-        c.DrawButton(ribbon, 30, Color.FromHex("#E53935"), Color.FromHex("#B71C1C"), 8, INK, 5, Color.Clear);
+        c.DrawButton(ribbon, 30, BAD, BAD_EDGE, 8, INK, 5, Color.Clear);
         if (_font == null) return c;
         c.DrawTextOutlined(_font, "世界記録をめざせ！", w / 2f, ribbon.Y + 12, 42, Color.White, INK, 4, TextAlign.Center);
 
         const string name = "Pellmore";
         const float size = 168f;
-        Color[] fills = [Color.FromHex("#FF9F1C"), ACCENT, Color.FromHex("#6CC24A"), SKY_TOP, Color.FromHex("#FF7AA8"), ACCENT, Color.FromHex("#FF9F1C"), Color.FromHex("#6CC24A")];
+        Color[] fills = [ORANGE, ACCENT, Color.FromHex("#6CC24A"), SKY_TOP, Color.FromHex("#FF7AA8"), ACCENT, ORANGE, Color.FromHex("#6CC24A")];
         var widths = name.Select(ch => PixelCanvas.MeasureText(_font, ch.ToString(), size) - 6f).ToArray();
         var x = (w - widths.Sum()) / 2f;
         const float top = 24f;
@@ -79,7 +79,7 @@ public static class TitleArt
         var shoeX = x + widths.Sum() + 2;
         for (var i = 0; i < 3; i++) c.FillCircle(shoeX - 18 - i * 16, 56 + i * 9, 5 - i, Color.White);
         c.FillRoundedRect(new RectF(shoeX - 10, 22, 52, 26), 12, INK);
-        c.FillRoundedRect(new RectF(shoeX - 6, 25, 44, 18), 9, Color.FromHex("#E53935"));
+        c.FillRoundedRect(new RectF(shoeX - 6, 25, 44, 18), 9, BAD);
         c.FillRoundedRect(new RectF(shoeX - 8, 40, 48, 7), 3, Color.White);
         return c;
     }
@@ -88,7 +88,7 @@ public static class TitleArt
     {
         const int size = 250;
         var c = new PixelCanvas(size + 8, size + 18);
-        var centre = IconPainter.RoundFace(c, size / 2f, Color.FromHex("#FF9F1C"), Color.FromHex("#D97F00"));
+        var centre = IconPainter.RoundFace(c, size / 2f, ORANGE, ORANGE_EDGE);
         IconPainter.Play(c, centre.X + 10, centre.Y - 34, 96, Color.White);
         if (_font != null) c.DrawTextOutlined(_font, "あそぶ", centre.X, centre.Y + 34, 70, Color.White, INK, 6, TextAlign.Center);
         return c;
@@ -116,7 +116,7 @@ public static class TitleArt
         const int size = 100;
         var c = new PixelCanvas(150, size + 40);
         var centre = IconPainter.RoundFace(c, size / 2f, ACCENT, Color.FromHex("#D9B800"));
-        UiArt.Star(c, centre.X, centre.Y - 4, 30, 13, Color.FromHex("#FF9F1C"), INK);
+        UiArt.Star(c, centre.X, centre.Y - 4, 30, 13, ORANGE, INK);
         if (_font == null) return c;
         const float textSize = 24f;
         var textW = PixelCanvas.MeasureText(_font, "シリーズ", textSize);

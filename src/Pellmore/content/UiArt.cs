@@ -81,7 +81,7 @@ public static class UiArt
         var left = rect.CenterX - (textW + iconW) / 2;
         var top = rect.Y + (rect.Height - 8 - size) / 2 - 2;
         if (backArrow) Arrow(c, left + 12, top + size / 2 + 2, textColor);
-        if (star) Star(c, left + 14, top + size / 2 + 2, 15, 6.5f, Color.FromHex("#FF9F1C"), INK);
+        if (star) Star(c, left + 14, top + size / 2 + 2, 15, 6.5f, ORANGE, INK);
         var x = left + iconW + textW / 2;
         if (dark) c.DrawText(_font, _text, x, top, size, textColor, TextAlign.Center);
         else c.DrawTextOutlined(_font, _text, x, top, size, textColor, INK, 3f, TextAlign.Center);
