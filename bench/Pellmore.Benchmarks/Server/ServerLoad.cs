@@ -187,7 +187,7 @@ internal static class ServerLoad
                 yield return (fields, start.AddMilliseconds(i * 5L));
             }
         }
-        var added = await store.ImportAsync(cls, Records(), 10_000);
+        var added = await store.ImportAsync(cls, Records(), 50_000);
         Console.WriteLine($"seeded {added} TotalRanking rows in {watch.Elapsed.TotalSeconds:F1} s");
     }
 

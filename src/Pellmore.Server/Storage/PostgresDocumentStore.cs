@@ -1,5 +1,6 @@
 using System.Data;
 using Npgsql;
+using NpgsqlTypes;
 
 namespace Pellmore.Server.Storage;
 
@@ -61,6 +62,41 @@ internal sealed class PostgresDocumentStore(string connectionString) : SqlDocume
     {
         var p = new SqlParameters();
         return session.ExecuteAsync($"SELECT pg_advisory_xact_lock({p.Add(cls.Id)}, hashtext({p.Add(key)}))", p, cancel);
+    }
+
+    // An import streams its rows with COPY: one round trip for the batch instead of a statement per few hundred rows.
+    protected override async Task InsertRowsAsync(StoreSession session, ClassInfo cls, IReadOnlyList<ImportRow> rows, CancellationToken cancel)
+    {
+        var connection = (NpgsqlConnection)session.Connection;
+        await using var copy = await connection.BeginBinaryImportAsync(
+            "COPY records (class_id, object_id, create_date, update_date, data, num1, num2, txt1, txt2, txt3, owner_id) FROM STDIN (FORMAT BINARY)",
+            cancel);
+        foreach (var row in rows)
+        {
+            await copy.StartRowAsync(cancel);
+            await copy.WriteAsync(cls.Id, NpgsqlDbType.Integer, cancel);
+            await copy.WriteAsync(row.ObjectId, NpgsqlDbType.Text, cancel);
+            await copy.WriteAsync(row.Date, NpgsqlDbType.Text, cancel);
+            await copy.WriteAsync(row.Date, NpgsqlDbType.Text, cancel);
+            await copy.WriteAsync(row.Data, NpgsqlDbType.Jsonb, cancel);
+            for (var i = 0; i < row.Slots.Length; i++)
+            {
+                if (row.Slots[i] is DBNull)
+                {
+                    await copy.WriteNullAsync(cancel);
+                }
+                else if (i < ClassLayout.NUMERIC_SLOTS)
+                {
+                    await copy.WriteAsync((double)row.Slots[i], NpgsqlDbType.Double, cancel);
+                }
+                else
+                {
+                    await copy.WriteAsync((string)row.Slots[i], NpgsqlDbType.Text, cancel);
+                }
+            }
+            await copy.WriteNullAsync(cancel);
+        }
+        await copy.CompleteAsync(cancel);
     }
 
     public override ValueTask DisposeAsync() => source.DisposeAsync();

@@ -134,26 +134,6 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         }
     }
 
-    public async Task<int> ImportAsync(ClassInfo cls, IEnumerable<(JsonObject Fields, DateTimeOffset Date)> records, int batch = 5000, CancellationToken cancel = default)
-    {
-        var count = 0;
-        using var items = records.GetEnumerator();
-        var more = items.MoveNext();
-        while (more)
-        {
-            await using var session = await BeginWriteAsync(cancel);
-            for (var i = 0; i < batch && more; i++, more = items.MoveNext())
-            {
-                var date = Dates.Format(items.Current.Date);
-                await InsertAsync(session, cls, ObjectIds.New(), date, items.Current.Fields, cancel);
-                count++;
-            }
-            await session.CommitAsync(CancellationToken.None);
-            Written(cls);
-        }
-        return count;
-    }
-
     private async Task InsertAsync(StoreSession session, ClassInfo cls, string objectId, string date, JsonObject fields, CancellationToken cancel,
         string? owner = null)
     {

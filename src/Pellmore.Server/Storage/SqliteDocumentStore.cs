@@ -113,6 +113,22 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         connection.Dispose();
     }
 
+    // An import batch touches pages all over the indexes; in the writer's usual small page cache most of them would be
+    // spilled to the log and read back many times over. The writer's own setting comes back after the batch.
+    protected override async Task InsertRowsAsync(StoreSession session, ClassInfo cls, IReadOnlyList<ImportRow> rows, CancellationToken cancel)
+    {
+        var usual = await session.ScalarLongAsync("PRAGMA cache_size", null, cancel);
+        await session.ExecuteAsync("PRAGMA cache_size=-524288", null, cancel);
+        try
+        {
+            await base.InsertRowsAsync(session, cls, rows, cancel);
+        }
+        finally
+        {
+            await session.ExecuteAsync("PRAGMA cache_size=" + usual.ToString(System.Globalization.CultureInfo.InvariantCulture), null, CancellationToken.None);
+        }
+    }
+
     protected override Task<StoreSession> BeginWriteAsync(CancellationToken cancel) => writer.BeginAsync(cancel);
 
     protected override async Task<StoreSession> BeginSnapshotAsync(CancellationToken cancel)
