@@ -29,10 +29,13 @@ internal sealed class PostgresDocumentStore(string connectionString) : SqlDocume
     protected override async Task<StoreSession> OpenAsync(CancellationToken cancel) =>
         new(await source.OpenConnectionAsync(cancel), null, null);
 
-    protected override async Task<StoreSession> BeginWriteAsync(CancellationToken cancel)
+    protected override async Task<T> WriteAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel)
     {
         var connection = await source.OpenConnectionAsync(cancel);
-        return new StoreSession(connection, await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, cancel), null);
+        await using var session = new StoreSession(connection, await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, cancel), null);
+        var result = await write(session, cancel);
+        await session.CommitAsync(CancellationToken.None);
+        return result;
     }
 
     protected override async Task<StoreSession> BeginSnapshotAsync(CancellationToken cancel)
@@ -41,18 +44,13 @@ internal sealed class PostgresDocumentStore(string connectionString) : SqlDocume
         return new StoreSession(connection, await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel), null);
     }
 
-    public override async Task InitialiseAsync(CancellationToken cancel = default)
-    {
-        // Two servers starting on one empty database must not both create the tables.
-        await using var session = await BeginWriteAsync(cancel);
-        await session.ExecuteAsync("SELECT pg_advisory_xact_lock(7304917)", null, cancel);
-        foreach (var statement in Dialect.Schema)
+    public override Task InitialiseAsync(CancellationToken cancel = default) =>
+        WriteAsync(async (session, token) =>
         {
-            await session.ExecuteAsync(statement, null, cancel);
-        }
-        await MigrateAsync(session, cancel);
-        await session.CommitAsync(cancel);
-    }
+            // Two servers starting on one empty database must not both create the tables.
+            await session.ExecuteAsync("SELECT pg_advisory_xact_lock(7304917)", null, token);
+            return await CreateSchemaAsync(session, token);
+        }, cancel);
 
     protected override Task MigrateAsync(StoreSession session, CancellationToken cancel) =>
         session.ExecuteAsync("ALTER TABLE records ADD COLUMN IF NOT EXISTS owner_id TEXT COLLATE \"C\"", null, cancel);

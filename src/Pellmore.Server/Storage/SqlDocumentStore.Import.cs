@@ -52,12 +52,12 @@ internal abstract partial class SqlDocumentStore
                 }
             }
         }
-        await using (var session = await BeginWriteAsync(cancel))
+        await WriteAsync(async (session, token) =>
         {
-            await InsertRowsAsync(session, cls, rows, cancel);
-            await AddCountsAsync(session, cls, deltas.ToList(), cancel);
-            await session.CommitAsync(CancellationToken.None);
-        }
+            await InsertRowsAsync(session, cls, rows, token);
+            await AddCountsAsync(session, cls, deltas.ToList(), token);
+            return true;
+        }, cancel);
         Written(cls);
         var done = rows.Count;
         rows.Clear();

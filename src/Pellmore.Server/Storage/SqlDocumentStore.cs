@@ -17,6 +17,8 @@ namespace Pellmore.Server.Storage;
 internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocumentStore
 {
     private const string COLUMNS = "object_id, create_date, update_date";
+    private const string SLOT_COLUMNS = "num1, num2, txt1, txt2, txt3";
+    private static readonly string[] SLOT_NAMES = SLOT_COLUMNS.Split(", ");
 
     private readonly ConcurrentDictionary<string, ClassInfo> classes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<int, StrongBox<long>> versions = new();
@@ -31,8 +33,12 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
     /// <summary>A session without a transaction, for single reads.</summary>
     protected abstract Task<StoreSession> OpenAsync(CancellationToken cancel);
 
-    /// <summary>A session whose transaction may write; writers of the embedded database take turns.</summary>
-    protected abstract Task<StoreSession> BeginWriteAsync(CancellationToken cancel);
+    /// <summary>
+    /// Runs <paramref name="write"/> in a write transaction and answers its result once the transaction is committed
+    /// and durable; an exception from the write undoes all it did. The write itself never commits.
+    /// </summary>
+    /// <remarks>The embedded database runs the writes of many requests in one transaction (group commit).</remarks>
+    protected abstract Task<T> WriteAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel);
 
     /// <summary>A session whose statements all read one snapshot.</summary>
     protected abstract Task<StoreSession> BeginSnapshotAsync(CancellationToken cancel);
@@ -42,15 +48,17 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
 
     public abstract ValueTask DisposeAsync();
 
-    public virtual async Task InitialiseAsync(CancellationToken cancel = default)
+    public virtual Task InitialiseAsync(CancellationToken cancel = default) => WriteAsync(CreateSchemaAsync, cancel);
+
+    /// <summary>Creates the tables and indexes that are missing and brings older ones up to date.</summary>
+    protected async Task<bool> CreateSchemaAsync(StoreSession session, CancellationToken cancel)
     {
-        await using var session = await BeginWriteAsync(cancel);
         foreach (var statement in Dialect.Schema)
         {
             await session.ExecuteAsync(statement, null, cancel);
         }
         await MigrateAsync(session, cancel);
-        await session.CommitAsync(cancel);
+        return true;
     }
 
     /// <summary>Brings the tables of an older store up to date: the owner column came later.</summary>
@@ -62,14 +70,9 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         {
             throw new ArgumentException($"invalid class name {name}", nameof(name));
         }
-        await using (var session = await BeginWriteAsync(cancel))
-        {
-            var p = new SqlParameters();
-            await session.ExecuteAsync(
-                $"INSERT INTO classes (name, layout) VALUES ({p.Add(name)}, {p.Add(JsonSerializer.Serialize(layout))}) ON CONFLICT (name) DO NOTHING",
-                p, cancel);
-            await session.CommitAsync(cancel);
-        }
+        var p = new SqlParameters();
+        var sql = $"INSERT INTO classes (name, layout) VALUES ({p.Add(name)}, {p.Add(JsonSerializer.Serialize(layout))}) ON CONFLICT (name) DO NOTHING";
+        await WriteAsync((session, token) => session.ExecuteAsync(sql, p, token), cancel);
         return await FindClassAsync(name, cancel) ?? throw new InvalidOperationException($"class {name} was not created");
     }
 
@@ -97,13 +100,15 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
     {
         var objectId = ObjectIds.New();
         var date = Dates.Format(now);
-        await using var session = await BeginWriteAsync(cancel);
-        if (uniqueBy is { Count: > 0 })
+        await WriteAsync(async (session, token) =>
         {
-            await CheckUniqueAsync(session, cls, fields, uniqueBy, cancel);
-        }
-        await InsertAsync(session, cls, objectId, date, fields, cancel, owner);
-        await session.CommitAsync(CancellationToken.None);
+            if (uniqueBy is { Count: > 0 })
+            {
+                await CheckUniqueAsync(session, cls, fields, uniqueBy, token);
+            }
+            await InsertAsync(session, cls, objectId, date, fields, token, owner);
+            return true;
+        }, cancel);
         Written(cls);
         return (objectId, date);
     }
@@ -151,21 +156,33 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         string? claimFor = null)
     {
         var date = Dates.Format(now);
-        await using var session = await BeginWriteAsync(cancel);
+        var updated = await WriteAsync((session, token) => UpdateRecordAsync(session, cls, objectId, fields, date, claimFor, token), cancel);
+        if (updated)
+        {
+            Written(cls);
+        }
+        return updated ? date : null;
+    }
+
+    private async Task<bool> UpdateRecordAsync(StoreSession session, ClassInfo cls, string objectId, JsonObject fields, string date, string? claimFor,
+        CancellationToken cancel)
+    {
         var p = new SqlParameters();
         string data;
-        var oldNumbers = new object[ClassLayout.NUMERIC_SLOTS];
+        var old = new object[ClassLayout.NUMERIC_SLOTS + ClassLayout.TEXT_SLOTS];
         var select = session.Command(
-            $"SELECT {Dialect.DataText}, num1, num2 FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p);
+            $"SELECT {Dialect.DataText}, {SLOT_COLUMNS} FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p);
         await using (var reader = await select.ExecuteReaderAsync(cancel))
         {
             if (!await reader.ReadAsync(cancel))
             {
-                return null;
+                return false;
             }
             data = reader.GetString(0);
-            oldNumbers[0] = reader.GetValue(1);
-            oldNumbers[1] = reader.GetValue(2);
+            for (var i = 0; i < old.Length; i++)
+            {
+                old[i] = reader.GetValue(i + 1);
+            }
         }
         var merged = JsonNode.Parse(data)!.AsObject();
         foreach (var (name, value) in fields)
@@ -174,39 +191,49 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         }
         var slots = SlotValues(cls.Layout, merged);
         var u = new SqlParameters();
-        await session.ExecuteAsync(
-            $"UPDATE records SET update_date = {u.Add(date)}, data = {Dialect.DataValue(u.Add(merged.ToJsonString()))}, "
-            + $"num1 = {u.Add(slots[0])}, num2 = {u.Add(slots[1])}, txt1 = {u.Add(slots[2])}, txt2 = {u.Add(slots[3])}, txt3 = {u.Add(slots[4])}"
-            + (claimFor is null ? " " : $", owner_id = COALESCE(owner_id, {u.Add(claimFor)}) ")
-            + $"WHERE class_id = {u.Add(cls.Id)} AND object_id = {u.Add(objectId)}", u, cancel);
-        await AdjustCountsAsync(session, cls, oldNumbers, slots, cancel);
-        await session.CommitAsync(CancellationToken.None);
-        Written(cls);
-        return date;
+        var sql = new System.Text.StringBuilder($"UPDATE records SET update_date = {u.Add(date)}, data = {Dialect.DataValue(u.Add(merged.ToJsonString()))}");
+        // Only the indexed columns whose values change are set: an index whose columns are not set is left alone.
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (!Equals(old[i], slots[i]))
+            {
+                sql.Append(", ").Append(SLOT_NAMES[i]).Append(" = ").Append(u.Add(slots[i]));
+            }
+        }
+        sql.Append(claimFor is null ? " " : $", owner_id = COALESCE(owner_id, {u.Add(claimFor)}) ");
+        sql.Append($"WHERE class_id = {u.Add(cls.Id)} AND object_id = {u.Add(objectId)}");
+        await session.ExecuteAsync(sql.ToString(), u, cancel);
+        await AdjustCountsAsync(session, cls, old, slots, cancel);
+        return true;
     }
 
     public async Task<bool> DeleteAsync(ClassInfo cls, string objectId, CancellationToken cancel = default)
     {
-        await using var session = await BeginWriteAsync(cancel);
-        var p = new SqlParameters();
-        var oldNumbers = new object[ClassLayout.NUMERIC_SLOTS];
-        var select = session.Command(
-            $"SELECT num1, num2 FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p);
-        await using (var reader = await select.ExecuteReaderAsync(cancel))
+        var deleted = await WriteAsync(async (session, token) =>
         {
-            if (!await reader.ReadAsync(cancel))
+            var p = new SqlParameters();
+            var oldNumbers = new object[ClassLayout.NUMERIC_SLOTS];
+            var select = session.Command(
+                $"SELECT num1, num2 FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p);
+            await using (var reader = await select.ExecuteReaderAsync(token))
             {
-                return false;
+                if (!await reader.ReadAsync(token))
+                {
+                    return false;
+                }
+                oldNumbers[0] = reader.GetValue(0);
+                oldNumbers[1] = reader.GetValue(1);
             }
-            oldNumbers[0] = reader.GetValue(0);
-            oldNumbers[1] = reader.GetValue(1);
+            var d = new SqlParameters();
+            await session.ExecuteAsync($"DELETE FROM records WHERE class_id = {d.Add(cls.Id)} AND object_id = {d.Add(objectId)}", d, token);
+            await AdjustCountsAsync(session, cls, oldNumbers, new object[ClassLayout.NUMERIC_SLOTS + ClassLayout.TEXT_SLOTS], token);
+            return true;
+        }, cancel);
+        if (deleted)
+        {
+            Written(cls);
         }
-        var d = new SqlParameters();
-        await session.ExecuteAsync($"DELETE FROM records WHERE class_id = {d.Add(cls.Id)} AND object_id = {d.Add(objectId)}", d, cancel);
-        await AdjustCountsAsync(session, cls, oldNumbers, new object[ClassLayout.NUMERIC_SLOTS + ClassLayout.TEXT_SLOTS], cancel);
-        await session.CommitAsync(CancellationToken.None);
-        Written(cls);
-        return true;
+        return deleted;
     }
 
     public async Task<bool> HeldByOtherAsync(ClassInfo cls, string field, string value, string owner, bool unownedIsFree, CancellationToken cancel = default)

@@ -17,7 +17,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
 {
     private readonly string connectionString;
 
-    // SQLite has one writer per file; taking turns there avoids busy retries inside the database.
+    // SQLite has one writer per file: one thread runs every write, so no write waits on a lock inside the database.
     private readonly SqliteGroupCommit writer;
 
     // Readers keep their connections open with their prepared statements; as many as have run at once.
@@ -70,7 +70,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         }
     }
 
-    // The writer lock already lets one create run at a time.
+    // The one writer already runs one create at a time.
     protected override Task LockKeyAsync(StoreSession session, ClassInfo cls, string key, CancellationToken cancel) => Task.CompletedTask;
 
     private async Task<SqliteConnection> ConnectAsync(CancellationToken cancel)
@@ -129,7 +129,8 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         }
     }
 
-    protected override Task<StoreSession> BeginWriteAsync(CancellationToken cancel) => writer.BeginAsync(cancel);
+    protected override Task<T> WriteAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) =>
+        writer.RunAsync(write, cancel);
 
     protected override async Task<StoreSession> BeginSnapshotAsync(CancellationToken cancel)
     {

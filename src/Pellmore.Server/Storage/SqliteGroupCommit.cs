@@ -1,170 +1,171 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Pellmore.Server.Storage;
 
 /// <summary>
-/// The embedded database's one long-lived writer: writes take turns on one connection with its prepared statements,
-/// each inside a savepoint of a shared transaction, and one commit (one fsync) makes all of them durable at once.
+/// The embedded database's one writer: a thread of its own that drains a queue of writes. Everything queued while
+/// the last commit was syncing forms the next batch: one transaction, each write in a savepoint of its own, one
+/// commit (one fsync) for all of them, and only then is any write of the batch answered.
 /// </summary>
 /// <remarks>
-/// A write's <see cref="StoreSession.CommitAsync"/> releases its savepoint, hands the connection to the next write and
-/// then waits for the batch's commit, so no write is answered before it is on disk. The committer queues for the
-/// connection like any write; the writes that queued while the last fsync ran form the next batch. A write that fails
-/// rolls back to its own savepoint and leaves the others of its batch alone; a commit that fails fails every write of
-/// its batch (none of them was answered yet).
+/// A write is a small unit of work prepared by its request (<see cref="RunAsync{T}"/>); the writer runs it on its one
+/// connection with its prepared statements. Microsoft.Data.Sqlite runs its asynchronous calls synchronously, so a unit
+/// finishes on the writer's thread without handing the turn through the thread pool. A write that fails rolls back to
+/// its own savepoint and leaves the others of its batch alone; a failed commit, or a write that ends the whole
+/// transaction (SQLite does that on a full disk), fails every write of the batch that was not already answered.
 /// </remarks>
 internal sealed class SqliteGroupCommit : IAsyncDisposable
 {
-    private const string SAVEPOINT = "w";
+    private const int MOST_PER_BATCH = 1024;
 
     private readonly string connectionString;
-    private readonly SemaphoreSlim turn = new(1, 1);
-    private readonly Channel<byte> commitWanted = Channel.CreateBounded<byte>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
-    private readonly Task committer;
+    private readonly BlockingCollection<IQueuedWrite> queue = [];
+    private readonly Thread thread;
+    private readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Dictionary<string, DbCommand> prepared = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DbCommand> own = new(StringComparer.Ordinal);
+    private readonly List<IQueuedWrite> batch = [];
 
-    // Held only by whoever has the turn.
+    // Only the writer's thread touches these.
     private SqliteConnection? connection;
-    private SqliteTransaction? batch;
-    private TaskCompletionSource? durable;
-    private bool stopping;
+    private StoreSession? session;
 
     public SqliteGroupCommit(string connectionString)
     {
         this.connectionString = connectionString;
-        committer = Task.Run(CommitLoopAsync);
+        thread = new Thread(Run) { IsBackground = true, Name = "sqlite writer" };
+        thread.Start();
     }
 
-    /// <summary>A write session: its statements run in a savepoint of the open batch.</summary>
-    public async Task<StoreSession> BeginAsync(CancellationToken cancel)
+    /// <summary>
+    /// Queues a write; answers its result once the batch it ran in is committed and synced, or its own error (the
+    /// rest of its batch is kept), or an <see cref="IOException"/> when the batch could not be committed.
+    /// </summary>
+    /// <remarks>The write must not commit or end the transaction itself; its statements run inside a savepoint.</remarks>
+    public Task<T> RunAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel)
     {
-        await turn.WaitAsync(cancel);
+        var queued = new QueuedWrite<T>(write, cancel);
         try
         {
-            ObjectDisposedException.ThrowIf(stopping, this);
-            var open = connection ??= Connect();
-            if (batch == null)
-            {
-                batch = open.BeginTransaction(deferred: false);
-                durable = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            }
-            batch.Save(SAVEPOINT);
-            return new StoreSession(open, batch, null, prepared, ownsConnection: false, scope: new Write(this, durable!));
+            queue.Add(queued, CancellationToken.None);
         }
-        catch
+        catch (InvalidOperationException)
         {
-            turn.Release();
-            throw;
+            throw new ObjectDisposedException(nameof(SqliteGroupCommit));
         }
+        return queued.Answer;
     }
 
-    private SqliteConnection Connect()
+    private void Run()
     {
-        var open = new SqliteConnection(connectionString);
-        open.Open();
-        using var command = open.CreateCommand();
-        // FULL: every commit is synced to disk, so an answered write survives a crash of the machine, not only of
-        // the program; the batches share the cost of that sync.
-        command.CommandText = "PRAGMA synchronous=FULL";
-        command.ExecuteNonQuery();
-        return open;
-    }
-
-    /// <summary>One write's end: keep it (and wait for its batch to be durable) or roll it back alone.</summary>
-    private sealed class Write(SqliteGroupCommit owner, TaskCompletionSource durable) : IWriteScope
-    {
-        private bool released;
-
-        public async Task CommitAsync()
-        {
-            owner.batch!.Release(SAVEPOINT);
-            released = true;
-            owner.commitWanted.Writer.TryWrite(0);
-            owner.turn.Release();
-            await durable.Task;
-        }
-
-        public void End()
-        {
-            if (released)
-            {
-                return;
-            }
-            released = true;
-            try
-            {
-                owner.batch!.Rollback(SAVEPOINT);
-                owner.batch.Release(SAVEPOINT);
-            }
-            catch (Exception error) when (error is SqliteException or InvalidOperationException)
-            {
-                // SQLite may have ended the whole transaction (a full disk, say): the batch is gone with it.
-                owner.Abandon(error);
-            }
-            finally
-            {
-                owner.turn.Release();
-            }
-        }
-    }
-
-    private async Task CommitLoopAsync()
-    {
-        await foreach (var _ in commitWanted.Reader.ReadAllAsync())
-        {
-            await turn.WaitAsync();
-            try
-            {
-                CommitBatch();
-            }
-            finally
-            {
-                turn.Release();
-            }
-        }
-    }
-
-    private void CommitBatch()
-    {
-        if (batch == null)
-        {
-            return;
-        }
-        var done = durable!;
         try
         {
-            batch.Commit();
-            Reset();
-            done.SetResult();
+            foreach (var first in queue.GetConsumingEnumerable())
+            {
+                batch.Add(first);
+                while (batch.Count < MOST_PER_BATCH && queue.TryTake(out var next))
+                {
+                    batch.Add(next);
+                }
+                RunBatch();
+                batch.Clear();
+            }
+            Close();
+        }
+        finally
+        {
+            stopped.TrySetResult();
+        }
+    }
+
+    private void RunBatch()
+    {
+        var running = new List<IQueuedWrite>(batch.Count);
+        try
+        {
+            var open = Session();
+            Execute("BEGIN IMMEDIATE");
+            foreach (var write in batch)
+            {
+                if (RunOne(open, write))
+                {
+                    running.Add(write);
+                }
+                if (SqliteConnections.InAutocommit(connection!))
+                {
+                    // The transaction ended under this write: whatever ran before it in the batch is gone.
+                    throw new IOException("the database ended the transaction of this batch");
+                }
+            }
+            Execute("COMMIT");
         }
         catch (Exception error)
         {
-            Abandon(error);
+            var failure = error as IOException ?? new IOException("the write could not be committed to the database", error);
+            foreach (var write in batch)
+            {
+                write.Fail(failure);
+            }
+            Recover();
+            return;
+        }
+        foreach (var write in running)
+        {
+            write.Answer();
         }
     }
 
-    /// <summary>Fails the open batch's writes and leaves the connection outside any transaction (or closed).</summary>
-    private void Abandon(Exception error)
+    /// <summary>Runs one write in its savepoint; false (and the write failed alone) when it threw.</summary>
+    private bool RunOne(StoreSession open, IQueuedWrite write)
     {
-        var done = durable;
-        Reset();
-        done?.TrySetException(new IOException("the write could not be committed to the database", error));
-    }
-
-    private void Reset()
-    {
+        Execute("SAVEPOINT w");
         try
         {
-            batch?.Dispose();
+            write.Run(open);
+            Execute("RELEASE w");
+            return true;
         }
-        catch (Exception error) when (error is SqliteException or InvalidOperationException)
+        catch (Exception error) when (!SqliteConnections.InAutocommit(connection!))
         {
-            // The check below decides whether the connection can still be used.
+            Execute("ROLLBACK TO w");
+            Execute("RELEASE w");
+            write.Fail(error);
+            return false;
         }
-        batch = null;
-        durable = null;
+    }
+
+    private StoreSession Session()
+    {
+        if (session != null)
+        {
+            return session;
+        }
+        var open = new SqliteConnection(connectionString);
+        open.Open();
+        connection = open;
+        // FULL: every commit is synced to disk, so an answered write survives a crash of the machine, not only of
+        // the program; the writes of a batch share the cost of that sync.
+        Execute("PRAGMA synchronous=FULL");
+        return session = new StoreSession(open, null, null, prepared, ownsConnection: false);
+    }
+
+    // The writer's own statements (transaction and savepoints), kept prepared apart from the writes'.
+    private void Execute(string sql)
+    {
+        if (!own.TryGetValue(sql, out var command))
+        {
+            command = connection!.CreateCommand();
+            command.CommandText = sql;
+            own[sql] = command;
+        }
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>After a failed batch: the connection outside any transaction again, or closed (reopened by the next batch).</summary>
+    private void Recover()
+    {
         if (connection != null && !SqliteConnections.MakeReusable(connection))
         {
             Close();
@@ -173,27 +174,47 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
 
     private void Close()
     {
-        foreach (var command in prepared.Values) command.Dispose();
+        foreach (var command in prepared.Values.Concat(own.Values)) command.Dispose();
         prepared.Clear();
+        own.Clear();
         connection?.Dispose();
         connection = null;
+        session = null;
     }
 
-    /// <summary>Commits what is open and closes the writer.</summary>
+    /// <summary>Runs and commits every write already queued, then closes the writer.</summary>
     public async ValueTask DisposeAsync()
     {
-        await turn.WaitAsync();
-        try
+        queue.CompleteAdding();
+        await stopped.Task;
+    }
+
+    private interface IQueuedWrite
+    {
+        void Run(StoreSession session);
+
+        void Answer();
+
+        void Fail(Exception error);
+    }
+
+    private sealed class QueuedWrite<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) : IQueuedWrite
+    {
+        // Answers continue on the pool, never on the writer's thread.
+        private readonly TaskCompletionSource<T> answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? result;
+
+        public Task<T> Answer => answer.Task;
+
+        public void Run(StoreSession session)
         {
-            stopping = true;
-            CommitBatch();
-            commitWanted.Writer.TryComplete();
+            cancel.ThrowIfCancellationRequested();
+            // Completes at once: the SQLite library's asynchronous calls run synchronously.
+            result = write(session, cancel).GetAwaiter().GetResult();
         }
-        finally
-        {
-            turn.Release();
-        }
-        await committer;
-        Close();
+
+        void IQueuedWrite.Answer() => answer.TrySetResult(result!);
+
+        public void Fail(Exception error) => answer.TrySetException(error);
     }
 }

@@ -8,8 +8,7 @@ namespace Pellmore.Server.Storage;
 /// connection's prepared commands by their text: preparing the score-count statement costs several times its run.
 /// </remarks>
 internal sealed class StoreSession(DbConnection connection, DbTransaction? transaction, Action? release,
-    Dictionary<string, DbCommand>? prepared = null, bool ownsConnection = true, CancellationTokenRegistration interrupt = default,
-    IWriteScope? scope = null)
+    Dictionary<string, DbCommand>? prepared = null, bool ownsConnection = true, CancellationTokenRegistration interrupt = default)
     : IAsyncDisposable
 {
     private const int MAX_PREPARED = 64;
@@ -61,11 +60,7 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
 
     public async Task CommitAsync(CancellationToken cancel)
     {
-        if (scope != null)
-        {
-            await scope.CommitAsync();
-        }
-        else if (Transaction != null)
+        if (Transaction != null)
         {
             await Transaction.CommitAsync(cancel);
         }
@@ -91,11 +86,7 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
             }
             finally
             {
-                if (scope != null)
-                {
-                    scope.End();
-                }
-                else if (Transaction != null)
+                if (Transaction != null)
                 {
                     await Transaction.DisposeAsync();
                 }
