@@ -23,7 +23,7 @@ internal static class AnchorLoad
     private const string REDIS_KEY = "ranking";
     private static readonly TimeSpan WARMUP = TimeSpan.FromSeconds(2);
 
-    private sealed record Phase(string Name, string RedisName, List<double> Latencies, int Errors, double Seconds);
+    private sealed record Phase(string Name, string RedisName, List<double> Latencies, int Errors, double Seconds, double CpuMsPerRequest);
 
     public static async Task<int> RunAsync(DatabaseTarget database, int rows, int clients, int seconds, int installations, bool redis)
     {
@@ -37,7 +37,7 @@ internal static class AnchorLoad
             + $"{clients} clients, {seconds} s per operation; load average {LoadAverage()}");
         var phases = new List<Phase>();
         var unique = 0L;
-        phases.Add(await MeasureAsync("top 100 past the cache", "ZREVRANGE 0 99", clients, seconds, async (worker, i) =>
+        phases.Add(await MeasureAsync("top 100 past the cache", "ZREVRANGE 0 99", server.Process, clients, seconds, async (worker, i) =>
         {
             var player = players[(worker + i * clients) % players.Length];
             // A bound of its own for every request: the search cache never answers, the statement stays the same.
@@ -48,7 +48,7 @@ internal static class AnchorLoad
             ]);
             return status == HttpStatusCode.OK && body.Contains("\"results\"", StringComparison.Ordinal);
         }));
-        phases.Add(await MeasureAsync("own rank (count above)", "ZCOUNT", clients, seconds, async (worker, i) =>
+        phases.Add(await MeasureAsync("own rank (count above)", "ZCOUNT", server.Process, clients, seconds, async (worker, i) =>
         {
             var player = players[(worker + i * clients) % players.Length];
             var above = (Random.Shared.NextDouble() * 150 + Interlocked.Increment(ref unique) * 1e-9).ToString("R", CultureInfo.InvariantCulture);
@@ -58,7 +58,7 @@ internal static class AnchorLoad
             ]);
             return status == HttpStatusCode.OK && body.Contains("\"count\"", StringComparison.Ordinal);
         }));
-        phases.Add(await MeasureAsync("new best written", "ZADD GT", clients, seconds, async (worker, i) =>
+        phases.Add(await MeasureAsync("new best written", "ZADD GT", server.Process, clients, seconds, async (worker, i) =>
         {
             // Each worker sends for installations of its own, one request at a time, as the game does.
             var mine = players.Length / clients;
@@ -112,12 +112,12 @@ internal static class AnchorLoad
         {
             return
             [
-                await MeasureAsync("ZREVRANGE 0 99", "", clients, seconds, (worker, _) =>
+                await MeasureAsync("ZREVRANGE 0 99", "", redis.Process, clients, seconds, (worker, _) =>
                     connections[worker].CallAsync("ZREVRANGE", REDIS_KEY, "0", "99", "WITHSCORES")),
-                await MeasureAsync("ZCOUNT", "", clients, seconds, (worker, _) =>
+                await MeasureAsync("ZCOUNT", "", redis.Process, clients, seconds, (worker, _) =>
                     connections[worker].CallAsync("ZCOUNT", REDIS_KEY,
                         "(" + (Random.Shared.NextDouble() * 150).ToString("R", CultureInfo.InvariantCulture), "+inf")),
-                await MeasureAsync("ZADD GT", "", clients, seconds, (worker, i) =>
+                await MeasureAsync("ZADD GT", "", redis.Process, clients, seconds, (worker, i) =>
                 {
                     var member = members[worker + (i % (members.Length / clients)) * clients];
                     var score = best[member] += 0.01;
@@ -132,12 +132,21 @@ internal static class AnchorLoad
         }
     }
 
-    /// <summary>C workers send back to back; the first two seconds warm up and are not counted.</summary>
-    private static async Task<Phase> MeasureAsync(string name, string redisName, int clients, int seconds, Func<int, int, Task<bool>> send)
+    /// <summary>
+    /// C workers send back to back; the first two seconds warm up and are not counted. The CPU time the serving process
+    /// (<paramref name="serving"/>) spent over the counted seconds, per counted request, says where a slow path costs.
+    /// </summary>
+    private static async Task<Phase> MeasureAsync(string name, string redisName, Process serving, int clients, int seconds, Func<int, int, Task<bool>> send)
     {
         var clock = Stopwatch.StartNew();
         var end = WARMUP + TimeSpan.FromSeconds(seconds);
-        var measuredFrom = TimeSpan.Zero;
+        var cpu = Task.Run(async () =>
+        {
+            await Task.Delay(WARMUP);
+            var from = CpuTime(serving);
+            await Task.Delay(end - clock.Elapsed);
+            return CpuTime(serving) - from;
+        });
         var results = await Task.WhenAll(Enumerable.Range(0, clients).Select(async worker =>
         {
             await Task.Yield();
@@ -162,9 +171,11 @@ internal static class AnchorLoad
             }
             return (latencies, errors);
         }));
-        var phase = new Phase(name, redisName, results.SelectMany(r => r.latencies).ToList(), results.Sum(r => r.errors), seconds);
+        var latencies = results.SelectMany(r => r.latencies).ToList();
+        var phase = new Phase(name, redisName, latencies, results.Sum(r => r.errors), seconds,
+            (await cpu).TotalMilliseconds / Math.Max(1, latencies.Count));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {name}: {phase.Latencies.Count / (double)seconds:F0}/s, {phase.Errors} errors; load average {LoadAverage()}"));
+            $"  {name}: {phase.Latencies.Count / (double)seconds:F0}/s, {phase.Errors} errors, {phase.CpuMsPerRequest * 1000:F0} µs of CPU per request; load average {LoadAverage()}"));
         return phase;
     }
 
@@ -195,6 +206,12 @@ internal static class AnchorLoad
             }
             Console.WriteLine(line);
         }
+    }
+
+    private static TimeSpan CpuTime(Process process)
+    {
+        process.Refresh();
+        return process.TotalProcessorTime;
     }
 
     internal static string LoadAverage()

@@ -16,6 +16,9 @@ internal sealed class RedisProcess : IDisposable
 
     public int Port { get; }
 
+    /// <summary>The running redis-server.</summary>
+    public Process Process => process;
+
     public static async Task<RedisProcess> StartAsync()
     {
         var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);

@@ -17,7 +17,8 @@ namespace Pellmore.Benchmarks.Server;
 /// the game's two ranking reads (top 100, and the own-rank count) for a bounded time and request count.
 ///   dotnet run -c Release --project bench/Pellmore.Benchmarks -- server-load [--rows 1000000] [--clients 64]
 ///     [--seconds 20] [--warmup 3] [--max-requests 2000000] [--db sqlite:PATH|postgres:CONN] [--keep]
-/// The other runs: --mixed, --crash, --costly, --verify, --anchor (each database path beside Redis), --two-nodes.
+/// The other runs: --mixed, --crash, --costly, --verify, --anchor (each database path beside Redis), --two-nodes,
+/// --store-writes (the store's write path alone, in process).
 /// </summary>
 internal static class ServerLoad
 {
@@ -32,7 +33,7 @@ internal static class ServerLoad
             return await VerifyLoad.RunAsync(args);
         }
         if (args.Contains("--mixed") || args.Contains("--crash") || args.Contains("--costly") || args.Contains("--anchor")
-            || args.Contains("--two-nodes"))
+            || args.Contains("--two-nodes") || args.Contains("--store-writes"))
         {
             return await RunScenarioAsync(args);
         }
@@ -87,6 +88,10 @@ internal static class ServerLoad
             if (args.Contains("--two-nodes"))
             {
                 return await TwoNodes.RunAsync(database, Option(args, "--writes", 20));
+            }
+            if (args.Contains("--store-writes"))
+            {
+                return await StoreWrites.RunAsync(database, Option(args, "--rows", 100_000), Option(args, "--clients", 64), Option(args, "--seconds", 10));
             }
             if (args.Contains("--anchor"))
             {

@@ -20,6 +20,9 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
 {
     private const int MOST_PER_BATCH = 1024;
 
+    // SQLite's own default: a checkpoint once the log has grown by about this many pages (of one write or so each).
+    private const int WRITES_PER_CHECKPOINT = 1000;
+
     private readonly string connectionString;
     private readonly BlockingCollection<IQueuedWrite> queue = [];
     private readonly Thread thread;
@@ -27,6 +30,8 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
     private readonly Dictionary<string, DbCommand> prepared = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DbCommand> own = new(StringComparer.Ordinal);
     private readonly List<IQueuedWrite> batch = [];
+    private readonly SqliteCheckpoints checkpoints;
+    private int sinceCheckpoint;
 
     // Only the writer's thread touches these.
     private SqliteConnection? connection;
@@ -35,6 +40,7 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
     public SqliteGroupCommit(string connectionString)
     {
         this.connectionString = connectionString;
+        checkpoints = new SqliteCheckpoints(connectionString);
         thread = new Thread(Run) { IsBackground = true, Name = "sqlite writer" };
         thread.Start();
     }
@@ -76,6 +82,7 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
         }
         finally
         {
+            checkpoints.Dispose();
             stopped.TrySetResult();
         }
     }
@@ -115,6 +122,12 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
         {
             write.Answer();
         }
+        sinceCheckpoint += running.Count;
+        if (sinceCheckpoint >= WRITES_PER_CHECKPOINT)
+        {
+            sinceCheckpoint = 0;
+            checkpoints.Request();
+        }
     }
 
     /// <summary>Runs one write in its savepoint; false (and the write failed alone) when it threw.</summary>
@@ -148,6 +161,9 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
         // FULL: every commit is synced to disk, so an answered write survives a crash of the machine, not only of
         // the program; the writes of a batch share the cost of that sync.
         Execute("PRAGMA synchronous=FULL");
+        // Checkpoints (copying the log into the database file, with a sync of that file) run on a connection of their
+        // own, beside the writes, rather than inside whichever commit passes the log's size.
+        Execute("PRAGMA wal_autocheckpoint=0");
         return session = new StoreSession(open, null, null, prepared, ownsConnection: false);
     }
 
