@@ -97,6 +97,13 @@ public sealed partial class GameObject
         return found;
     }
 
+    /// <summary>Fills <paramref name="into"/> (emptied first) with what <see cref="GetComponentsInChildren{T}(bool)"/> returns, without a new list.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeHidden = false) where T : class
+    {
+        into.Clear();
+        CollectInChildren(into, includeHidden);
+    }
+
     /// <summary>The first component of type <typeparamref name="T"/> on this object or below it, parents first.</summary>
     public T? GetComponentInChildren<T>(bool includeHidden = false) where T : class
     {

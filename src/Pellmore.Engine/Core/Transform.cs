@@ -13,6 +13,10 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    // The world matrix as last worked out; every change here or above clears it (Touch), so it is the same matrix,
+    // to the bit, that working it out again would give.
+    private Matrix4x4 localToWorld;
+    private bool hasLocalToWorld;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -78,8 +82,11 @@ public sealed class Transform
     {
         get
         {
+            if (hasLocalToWorld) return localToWorld;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorldMatrix;
+            localToWorld = Parent == null ? local : local * Parent.LocalToWorldMatrix;
+            hasLocalToWorld = true;
+            return localToWorld;
         }
     }
 
@@ -165,6 +172,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        hasLocalToWorld = false;
         foreach (var child in children) child.Touch();
     }
 }

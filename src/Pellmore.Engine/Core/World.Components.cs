@@ -31,6 +31,7 @@ public sealed partial class World
                     b.destroyed = true;
                     Routines.StopAll(b);
                     behaviours.Remove(b);
+                    RemoveFromLookups(b);
                     pendingStart.Remove(b);
                 }
                 c.GameObject.RemoveComponent(c);

@@ -123,23 +123,6 @@ public sealed partial class World : IDisposable
     /// <remarks>The way a game keeps state per world: each world (each run, each test's world) has its own.</remarks>
     public T GetOrAddSystem<T>() where T : class, IWorldSystem, new() => GetSystem<T>() ?? AddSystem(new T());
 
-    /// <summary>The first shown, enabled behaviour of type <typeparamref name="T"/> in creation order, or null.</summary>
-    public T? FindFirstObjectOfType<T>() where T : class
-    {
-        foreach (var b in behaviours)
-            if (b is T t && b.IsActiveAndEnabled) return t;
-        return null;
-    }
-
-    /// <summary>Every shown, enabled behaviour of type <typeparamref name="T"/>, in creation order.</summary>
-    public List<T> FindObjectsOfType<T>() where T : class
-    {
-        var found = new List<T>();
-        foreach (var b in behaviours)
-            if (b is T t && b.IsActiveAndEnabled) found.Add(t);
-        return found;
-    }
-
     /// <summary>Destroys <paramref name="obj"/> and everything below it at the end of the frame.</summary>
     public void Destroy(GameObject obj)
     {
@@ -184,6 +167,7 @@ public sealed partial class World : IDisposable
         if (obj.Transform.Parent is { } parent) parent.DetachChild(obj.Transform);
         else roots.Remove(obj);
         behaviours.RemoveAll(b => b.destroyed);
+        RemoveDestroyedFromLookups();
         pendingStart.RemoveAll(b => b.destroyed);
     }
 
@@ -209,6 +193,7 @@ public sealed partial class World : IDisposable
             return;
         }
         behaviours.Add(b);
+        AddToLookups(b);
         if (!IsSpawning && b.GameObject.ActiveInHierarchy) Wake(b);
     }
 
@@ -277,6 +262,7 @@ public sealed partial class World : IDisposable
         for (var i = 0; i < systems.Count; i++) (systems[i] as IDisposable)?.Dispose();
         systems.Clear();
         systemsByType.Clear();
+        behavioursByType.Clear();
         Tweens.KillAll();
         store.Dispose();
         if (current == this) current = null;

@@ -158,8 +158,10 @@ public sealed class Camera : Behaviour
     public static Camera? Main(World world)
     {
         Camera? first = null;
-        foreach (var c in world.FindObjectsOfType<Camera>())
+        foreach (var b in world.BehavioursOf<Camera>())
         {
+            if (!b.IsActiveAndEnabled) continue;
+            var c = (Camera)b;
             if (c.GameObject.Tag == "MainCamera") return c;
             first ??= c;
         }
@@ -185,8 +187,8 @@ public sealed class Camera : Behaviour
     public static Camera? ForLayer(World world, int layer)
     {
         Camera? best = null;
-        foreach (var c in world.FindObjectsOfType<Camera>())
-            if ((c.CullingMask & (1 << layer)) != 0 && (best == null || c.Depth > best.Depth)) best = c;
+        foreach (var b in world.BehavioursOf<Camera>())
+            if (b.IsActiveAndEnabled && b is Camera c && (c.CullingMask & (1 << layer)) != 0 && (best == null || c.Depth > best.Depth)) best = c;
         return best;
     }
 

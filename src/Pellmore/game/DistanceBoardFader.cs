@@ -36,6 +36,10 @@ public sealed class DistanceBoardFader : Behaviour
 
     private float[] alphas = [];
     private Rect?[] rects = [];
+    // Kept from frame to frame: the fader runs every frame and makes nothing new.
+    private readonly List<Rect> taken = [];
+    private readonly List<BaseSprite> sprites = [];
+    private readonly List<MeshRenderer> renderers = [];
 
     protected override void LateUpdate()
     {
@@ -45,14 +49,14 @@ public sealed class DistanceBoardFader : Behaviour
             alphas = [.. Enumerable.Repeat(1f, boards.Count)];
             rects = new Rect?[boards.Count];
         }
-        var taken = new List<Rect>();
+        taken.Clear();
         foreach (var panel in hudPanels) if (PanelRect(panel) is { } r) taken.Add(r);
         var step = World.Time.UnscaledDeltaTime / FADE_TIME;
         for (var i = 0; i < boards.Count; i++)
         {
             var rect = BoardRect(boards[i]);
             rects[i] = rect;
-            var clear = rect is { } r && !taken.Any(t => Overlaps(t, r));
+            var clear = rect is { } r && !OverlapsAny(taken, r);
             if (clear) taken.Add(rect!.Value);
             alphas[i] = Math.Clamp(alphas[i] + (clear ? step : -step), 0f, 1f);
             Show(boards[i], alphas[i]);
@@ -81,7 +85,8 @@ public sealed class DistanceBoardFader : Behaviour
     {
         if (!_panel.ActiveInHierarchy) return null;
         Rect? all = null;
-        foreach (var sprite in _panel.GetComponentsInChildren<BaseSprite>())
+        _panel.GetComponentsInChildren(sprites);
+        foreach (var sprite in sprites)
         {
             if (!sprite.GameObject.ActiveInHierarchy || Camera.ForLayer(World, sprite.GameObject.Layer) is not { } camera) continue;
             var b = sprite.LocalBounds;
@@ -105,6 +110,13 @@ public sealed class DistanceBoardFader : Behaviour
         return new Rect(minX - MARGIN, minY - MARGIN, maxX - minX + 2 * MARGIN, maxY - minY + 2 * MARGIN);
     }
 
+    private static bool OverlapsAny(List<Rect> _rects, Rect _r)
+    {
+        foreach (var t in _rects)
+            if (Overlaps(t, _r)) return true;
+        return false;
+    }
+
     private static bool Overlaps(Rect _a, Rect _b)
         => _a.X < _b.X + _b.Width && _b.X < _a.X + _a.Width && _a.Y < _b.Y + _b.Height && _b.Y < _a.Y + _a.Height;
 
@@ -115,9 +127,10 @@ public sealed class DistanceBoardFader : Behaviour
         return new Rect(x, y, MathF.Max(_a.X + _a.Width, _b.X + _b.Width) - x, MathF.Max(_a.Y + _a.Height, _b.Y + _b.Height) - y);
     }
 
-    private static void Show(GameObject _board, float _alpha)
+    private void Show(GameObject _board, float _alpha)
     {
-        foreach (var renderer in _board.GetComponentsInChildren<MeshRenderer>())
+        _board.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
         {
             renderer.Enabled = _alpha > 0f;
             if (renderer.Material is { } m) m.Color = new Color(1f, 1f, 1f, _alpha);
