@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Rendering;
+using Pellmore.Engine.Resources;
 using Pellmore.Engine.Sprites;
 using Color = Pellmore.Engine.Core.Color;
 
@@ -43,7 +44,8 @@ public sealed class DistanceBoardFader : Behaviour
 
     protected override void LateUpdate()
     {
-        if (fieldCamera == null) return;
+        // Fading is all the fader does: in a process that never shows a picture there is nothing to keep readable.
+        if (fieldCamera == null || Presentation.ShowsNothing) return;
         if (alphas.Length != boards.Count)
         {
             alphas = [.. Enumerable.Repeat(1f, boards.Count)];
