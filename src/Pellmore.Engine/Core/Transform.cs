@@ -46,16 +46,19 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorldMatrix);
-        set
-        {
-            if (Parent == null) { LocalPosition = value; return; }
-            if (Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv)) { LocalPosition = Vector3.Transform(value, inv); return; }
-            // A parent shrunk to nothing on an axis (a panel growing in from scale 0) has no inverse: undo its place and
-            // turn, and divide by the scale only where it is not zero, so the child lands where asked once it grows.
-            var rel = Vector3.Transform(value - Parent.Position, Quaternion.Inverse(Parent.Rotation));
-            var s = Parent.LossyScale;
-            LocalPosition = new Vector3(SafeDiv(rel.X, s.X), SafeDiv(rel.Y, s.Y), SafeDiv(rel.Z, s.Z));
-        }
+        set => LocalPosition = LocalPositionOf(value);
+    }
+
+    /// <summary>The local position that puts this object at world position <paramref name="world"/>.</summary>
+    private Vector3 LocalPositionOf(Vector3 world)
+    {
+        if (Parent == null) return world;
+        if (Matrix4x4.Invert(Parent.LocalToWorldMatrix, out var inv)) return Vector3.Transform(world, inv);
+        // A parent shrunk to nothing on an axis (a panel growing in from scale 0) has no inverse: undo its place and
+        // turn, and divide by the scale only where it is not zero, so the child lands where asked once it grows.
+        var rel = Vector3.Transform(world - Parent.Position, Quaternion.Inverse(Parent.Rotation));
+        var s = Parent.LossyScale;
+        return new Vector3(SafeDiv(rel.X, s.X), SafeDiv(rel.Y, s.Y), SafeDiv(rel.Z, s.Z));
     }
 
     /// <summary>World rotation.</summary>
@@ -63,6 +66,15 @@ public sealed class Transform
     {
         get => Parent == null ? localRotation : Parent.Rotation * localRotation;
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    /// <summary>Sets the world rotation, then the world position, as the two setters one after the other would, but
+    /// tells the objects below of the move once (the physics writes every moving body back each step).</summary>
+    public void SetRotationAndPosition(Quaternion rotation, Vector3 position)
+    {
+        localRotation = Quaternion.Normalize(Parent == null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        localPosition = LocalPositionOf(position);
+        Touch();
     }
 
     /// <summary>World rotation as Euler degrees, each in [0, 360).</summary>

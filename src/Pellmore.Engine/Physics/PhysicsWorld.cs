@@ -189,8 +189,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             var jb = rb.jbody;
             if (jb == null || !rb.IsDynamic || !jb.IsActive) continue;
             var rot = (Quaternion)jb.Orientation;
-            rb.Transform.Rotation = rot;
-            rb.Transform.Position = (Vector3)jb.Position - Vector3.Transform(rb.centerOfMass, rot);
+            rb.Transform.SetRotationAndPosition(rot, (Vector3)jb.Position - Vector3.Transform(rb.centerOfMass, rot));
             rb.writtenVersion = rb.Transform.Version;
         }
     }
