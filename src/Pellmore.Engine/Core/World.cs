@@ -255,8 +255,13 @@ public sealed partial class World : IDisposable
     /// <summary>Raised when a behaviour's method throws; the log subscribes to it.</summary>
     public static event Action<Behaviour, Exception>? UnhandledBehaviourException;
 
+    /// <summary>True while <see cref="Dispose"/> tears the scene down: objects go in no particular order, so one
+    /// that looks for another on its way out may find it gone already.</summary>
+    public bool IsClosing { get; private set; }
+
     public void Dispose()
     {
+        IsClosing = true;
         foreach (var root in roots.ToArray()) Destroy(root);
         FlushDestroys();
         for (var i = 0; i < systems.Count; i++) (systems[i] as IDisposable)?.Dispose();

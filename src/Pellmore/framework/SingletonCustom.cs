@@ -24,7 +24,8 @@ public class SingletonCustom<T> : BehaviourExtension where T : SingletonCustom<T
             if (instance != null && !instance.GameObject.IsDestroyed && instance.IsActiveAndEnabled) return instance;
             if (world.FindFirstObjectOfType<T>() is { } live) instance = live;
             else if (instance != null && instance.GameObject.IsDestroyed) instance = null;
-            if (instance == null) world.Log.Error(typeof(T).FullName + "is nothing");
+            // While the world closes, managers go in no set order: one asked for on the way out is simply gone.
+            if (instance == null && !world.IsClosing) world.Log.Error(typeof(T).FullName + " is nothing");
             registry.Set(instance);
             return instance;
         }

@@ -18,6 +18,13 @@ public sealed class SingletonCustomTests : IDisposable
 
     private sealed class Caller : BehaviourExtension { }
 
+    // Asks for the manager on its way out, as a login bonus card tells the title when it goes.
+    private sealed class LeavingCaller : BehaviourExtension
+    {
+        public bool Asked;
+        protected override void OnDestroy() { _ = Manager.Instance; Asked = true; }
+    }
+
     [Fact]
     public void ASecondManagerIsDestroyedAndTheAccessorFindsWhateverIsLeft()
     {
@@ -33,10 +40,21 @@ public sealed class SingletonCustomTests : IDisposable
         world.Step(1 / 60.0);
         world.Log.ClearHistory();
         Assert.Null(Manager.Instance);
-        Assert.True(world.Log.Contains(LogLevel.Error, typeof(Manager).FullName + "is nothing"));
+        Assert.True(world.Log.Contains(LogLevel.Error, typeof(Manager).FullName + " is nothing"));
 
         var third = new GameObject("third", world).AddComponent<Manager>();
         Assert.Same(third, Manager.Instance);
+    }
+
+    [Fact]
+    public void AManagerAskedForWhileTheWorldClosesIsGoneWithoutAnError()
+    {
+        var closing = new World();
+        new GameObject("manager", closing).AddComponent<Manager>();
+        var caller = new GameObject("caller", closing).AddComponent<LeavingCaller>();
+        closing.Dispose();
+        Assert.True(caller.Asked);
+        Assert.False(closing.Log.Contains(LogLevel.Error, typeof(Manager).FullName + " is nothing"));
     }
 
     [Fact]
