@@ -75,8 +75,7 @@ internal static partial class ClassEndpoints
         {
             var request = SearchRequest.FromQuery(query);
             rules.CheckSearch(request);
-            var result = await store.SearchAsync(cls, request, cancel);
-            return RequestBodies.Serialize(w => RecordJson.WriteResults(w, result));
+            return await store.SearchBodyAsync(cls, request, cancel);
         }, CancellationToken.None));
         await RequestBodies.WriteBytesAsync(context, body);
     }

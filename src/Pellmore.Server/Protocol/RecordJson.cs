@@ -21,6 +21,31 @@ internal static class RecordJson
         writer.WriteRawValue(text, skipInputValidation: true);
     }
 
+    /// <summary>
+    /// The body <see cref="WriteResults"/> writes, around records that are already JSON joined by commas (or null):
+    /// one array of the exact size, so a page is copied once.
+    /// </summary>
+    public static byte[] Results(ReadOnlySpan<byte> records, long? count)
+    {
+        ReadOnlySpan<byte> head = "{\"results\":["u8;
+        Span<byte> tail = stackalloc byte[40];
+        var length = 0;
+        tail[length++] = (byte)']';
+        if (count is long n)
+        {
+            ",\"count\":"u8.CopyTo(tail[length..]);
+            length += ",\"count\":".Length;
+            n.TryFormat(tail[length..], out var digits, default, System.Globalization.CultureInfo.InvariantCulture);
+            length += digits;
+        }
+        tail[length++] = (byte)'}';
+        var body = new byte[head.Length + records.Length + length];
+        head.CopyTo(body);
+        records.CopyTo(body.AsSpan(head.Length));
+        tail[..length].CopyTo(body.AsSpan(head.Length + records.Length));
+        return body;
+    }
+
     public static void WriteResults(Utf8JsonWriter writer, SearchResult result)
     {
         writer.WriteStartObject();

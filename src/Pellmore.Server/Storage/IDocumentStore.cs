@@ -51,4 +51,10 @@ internal interface IDocumentStore : IAsyncDisposable
 
     /// <summary>A page of matching records in order and, when asked, the number of all matches.</summary>
     Task<SearchResult> SearchAsync(ClassInfo cls, SearchRequest request, CancellationToken cancel = default);
+
+    /// <summary>
+    /// The same search as <see cref="SearchAsync"/>, answered as the JSON body a client reads
+    /// (<c>{"results":[…],"count":n}</c>, byte for byte what <see cref="Protocol.RecordJson.WriteResults"/> writes).
+    /// </summary>
+    Task<byte[]> SearchBodyAsync(ClassInfo cls, SearchRequest request, CancellationToken cancel = default);
 }

@@ -46,6 +46,20 @@ internal sealed class PostgresDialect : SqlDialect
 
     public override string DataText => "data::text";
 
+    /// <summary>
+    /// The ranges arrive as arrays, so every count is the same statement with the same plan: PostgreSQL plans it once
+    /// per connection and keeps the plan. One subquery per range in the text would be a statement of its own for every
+    /// number of ranges, planned again on every run (planning it cost more than running it).
+    /// </summary>
+    public override string ScoreCountSum(SqlParameters p, string classId, string slot, IReadOnlyList<(BucketRange Range, int Sign)> terms) =>
+        "SELECT COALESCE(SUM(t.sign * (SELECT COALESCE(SUM(n), 0) FROM score_counts "
+        + $"WHERE class_id = {classId} AND slot = {slot} AND level = t.level AND bucket >= t.low AND bucket <= t.high)), 0)::bigint "
+        + $"FROM unnest({p.Add(terms.Select(t => t.Range.Level).ToArray())}::integer[], {p.Add(terms.Select(t => t.Range.From).ToArray())}::bigint[], "
+        + $"{p.Add(terms.Select(t => t.Range.To).ToArray())}::bigint[], {p.Add(terms.Select(t => t.Sign).ToArray())}::integer[]) AS t(level, low, high, sign)";
+
+    public override string RecordsJson(string page, string order) =>
+        $"SELECT convert_to(string_agg({RecordText("data::text", "data = '{}'::jsonb")}, ',' ORDER BY {order}), 'UTF8') FROM ({page}) page";
+
     public override IReadOnlyList<string> Schema { get; } =
         SharedSchema("INTEGER", "TEXT COLLATE \"C\"", "DOUBLE PRECISION", "JSONB", "SERIAL", " NULLS LAST", "");
 }

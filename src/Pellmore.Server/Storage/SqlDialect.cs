@@ -40,6 +40,42 @@ internal abstract class SqlDialect
     /// <summary>The data column read back as JSON text.</summary>
     public abstract string DataText { get; }
 
+    /// <summary>
+    /// A statement answering the page's records as one UTF-8 value: each record as <see cref="Protocol.RecordJson"/>
+    /// writes it, joined by commas in the page's order (NULL for an empty page). The database joins the texts, so a
+    /// page of 100 records is read as one value instead of 400.
+    /// </summary>
+    /// <param name="page">A SELECT of the page's object_id, create_date, update_date, data, num1 and num2.</param>
+    /// <param name="order">The page's ORDER BY list over those columns.</param>
+    public abstract string RecordsJson(string page, string order);
+
+    /// <summary>
+    /// One record's text in one format() call (a chain of concatenations copies the growing text at every step): its
+    /// id and dates, which never need escaping, then its fields with the data's own opening brace left off, after a
+    /// comma unless the record has none. <paramref name="data"/> is the data as text, <paramref name="noFields"/> true
+    /// when it is an object without fields (the store writes data compactly, so that is exactly "{}").
+    /// </summary>
+    protected static string RecordText(string data, string noFields) =>
+        $"format('{{\"{Query.FieldNames.OBJECT_ID}\":\"%s\",\"{Query.FieldNames.CREATE_DATE}\":\"%s\",\"{Query.FieldNames.UPDATE_DATE}\":\"%s\"%s%s', "
+        + $"object_id, create_date, update_date, CASE WHEN {noFields} THEN '' ELSE ',' END, substr({data}, 2))";
+
+    /// <summary>
+    /// The statement that adds up the score counts of the bucket ranges, each with its sign: one subquery per range,
+    /// each a short run of the counts' primary key.
+    /// </summary>
+    public virtual string ScoreCountSum(SqlParameters p, string classId, string slot, IReadOnlyList<(BucketRange Range, int Sign)> terms)
+    {
+        var sql = new System.Text.StringBuilder("SELECT 0");
+        foreach (var (range, sign) in terms)
+        {
+            sql.Append(sign > 0 ? " + " : " - ")
+                .Append("(SELECT COALESCE(SUM(n), 0) FROM score_counts WHERE class_id = ").Append(classId)
+                .Append(" AND slot = ").Append(slot).Append(" AND level = ").Append(p.Add(range.Level))
+                .Append(" AND bucket >= ").Append(p.Add(range.From)).Append(" AND bucket <= ").Append(p.Add(range.To)).Append(')');
+        }
+        return sql.ToString();
+    }
+
     /// <summary>Statements that create the store's tables and indexes when they are missing.</summary>
     public abstract IReadOnlyList<string> Schema { get; }
 

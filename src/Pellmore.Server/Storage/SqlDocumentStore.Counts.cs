@@ -76,17 +76,7 @@ internal abstract partial class SqlDocumentStore
             terms.Add((ScoreKeys.Equal(ScoreKeys.Key(value)), -1));
         }
         var p = new SqlParameters();
-        var classId = p.Add(cls.Id);
-        var slot = p.Add(plan.Slot);
-        var sql = new StringBuilder("SELECT 0");
-        foreach (var (range, sign) in terms)
-        {
-            sql.Append(sign > 0 ? " + " : " - ")
-                .Append("(SELECT COALESCE(SUM(n), 0) FROM score_counts WHERE class_id = ").Append(classId)
-                .Append(" AND slot = ").Append(slot).Append(" AND level = ").Append(p.Add(range.Level))
-                .Append(" AND bucket >= ").Append(p.Add(range.From)).Append(" AND bucket <= ").Append(p.Add(range.To)).Append(')');
-        }
-        var count = await session.ScalarLongAsync(sql.ToString(), p, cancel);
+        var count = await session.ScalarLongAsync(Dialect.ScoreCountSum(p, p.Add(cls.Id), p.Add(plan.Slot), terms), p, cancel);
         if (plan.Removed is { } removed)
         {
             // The removed records are found by the exclusion alone (a short id list on its text index) and their

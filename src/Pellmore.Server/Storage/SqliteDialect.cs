@@ -48,6 +48,9 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override string DataText => "data";
 
+    public override string RecordsJson(string page, string order) =>
+        $"SELECT CAST(group_concat({RecordText("data", "data = '{}'")}, ',' ORDER BY {order}) AS BLOB) FROM ({page})";
+
     public override IReadOnlyList<string> Schema { get; } =
         // Score counts live in their key's b-tree: a range of buckets is one run of leaf pages, not a row lookup each.
         SharedSchema("INTEGER", "TEXT", "REAL", "TEXT", "INTEGER", "", " WITHOUT ROWID");
