@@ -71,6 +71,7 @@ public sealed class Launcher(string programName)
     /// <summary>Runs the command line <paramref name="args"/>; answers the exit code.</summary>
     public int Run(string[] args, TextWriter? output = null, TextWriter? error = null, IReadOnlyDictionary<string, string>? environment = null)
     {
+        StartupPhases.Mark("runtime");
         output ??= Console.Out;
         error ??= Console.Error;
         environment ??= ReadEnvironment();
@@ -91,6 +92,7 @@ public sealed class Launcher(string programName)
             if (OwnsProcess && options.Headless) Resources.Presentation.ShowNothingInThisProcess();
             else if (OwnsProcess && System.Reflection.Assembly.GetEntryAssembly() is { } program)
                 Resources.ContentCache.Use(CacheDirectory(environment), program);
+            StartupPhases.Mark("settings");
             return Play(options, output, error);
         }
         catch (CommandLineException e)
@@ -252,9 +254,12 @@ public sealed class Launcher(string programName)
             world.Random.Reseed(options.Seed);
             world.Settings = options.Settings;
             openStore(world);
+            StartupPhases.Mark("font and saved data");
             var frontend = options.Headless ? new HeadlessFrontend() : WindowFrontend!(options, world);
+            StartupPhases.Mark("window and GL context");
             var host = new EngineHost(frontend, world);
             if (announce) HostCreated?.Invoke(host);
+            StartupPhases.Mark("content registered");
             return host;
         }
         catch
@@ -285,7 +290,11 @@ public sealed class Launcher(string programName)
             var scene = options.Scene ?? Scenes.Default;
             if (scene != null)
             {
-                try { Scenes.Build(scene, host); }
+                try
+                {
+                    Scenes.Build(scene, host);
+                    StartupPhases.Mark("first scene built");
+                }
                 catch (Exception e)
                 {
                     error.WriteLine($"{ProgramName}: building the scene \"{scene}\" failed: {e.Message}");

@@ -121,6 +121,9 @@ public sealed class WindowFrontend : IFrontend
         var size = ScreenSize;
         Display.Of(world).Size = size;
         Display.Of(world).HasWindow = true;
+        // The first frame's update (the first scene's Awake and Start: what its screens build) apart from its drawing
+        // (the first upload of every texture and mesh it shows).
+        if (FramesDrawn == 0) StartupPhases.Mark("first frame's update");
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var list = builder.Build(world, size);
         Raylib.BeginDrawing();
@@ -133,9 +136,16 @@ public sealed class WindowFrontend : IFrontend
         if (polledAt != 0) updateTicks += drawStart - polledAt;
         drawTicks += drawEnd - drawStart;
         measuredFrames++;
-        if (FramesDrawn == 1) world.Log.Debug($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started");
+        if (FramesDrawn == 1) LogFirstFrame(world);
         // Every five seconds or so, with --log: what the frames cost to draw.
         if (FramesDrawn % 300 == 1) LogFrameCost(world);
+    }
+
+    private static void LogFirstFrame(World world)
+    {
+        StartupPhases.Mark("first frame's drawing");
+        world.Log.Debug(FormattableString.Invariant($"first frame drawn {StartupPhases.SinceProcessStart:F0} ms after the process started"));
+        world.Log.Debug($"start-up: {StartupPhases.Describe()}");
     }
 
     private void LogFrameCost(World world)
