@@ -18,6 +18,23 @@ public sealed class AudioClip
             if (!float.IsFinite(samples[i])) samples[i] = 0;
     }
 
+    private AudioClip(string name, float[] samples, int sampleRate)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        this.samples = samples;
+    }
+
+    /// <summary>A clip that takes <paramref name="pcm"/> as it is (no copy): samples read back from the content cache.</summary>
+    /// <remarks>Samples that are not finite numbers are silenced, as the copying constructor does.</remarks>
+    internal static AudioClip Taking(string name, float[] pcm, int sampleRate)
+    {
+        if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate must be 8,000 to 192,000 Hz.");
+        for (var i = 0; i < pcm.Length; i++)
+            if (!float.IsFinite(pcm[i])) pcm[i] = 0;
+        return new AudioClip(name, pcm, sampleRate);
+    }
+
     /// <summary>The rate every generated sound uses.</summary>
     public const int DefaultSampleRate = 44100;
 

@@ -155,6 +155,17 @@ public sealed class WindowFrontend : IFrontend
             $"frame {FramesDrawn}: {renderer.LastFrame}; engine CPU {(updateTicks + drawTicks) * ms:F2} ms a frame (update {updateTicks * ms:F2}, draw lists and submission {drawTicks * ms:F2}) over {measuredFrames} frames"));
         updateTicks = drawTicks = 0;
         measuredFrames = 0;
+        world.Log.Debug(MemoryLine());
+    }
+
+    /// <summary>Where the process's memory is: resident in all, the managed heap and what the runtime has taken for it.</summary>
+    private static string MemoryLine()
+    {
+        const double MiB = 1024 * 1024;
+        var gc = GC.GetGCMemoryInfo();
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return FormattableString.Invariant(
+            $"memory: resident {self.WorkingSet64 / MiB:F0} MiB (peak {self.PeakWorkingSet64 / MiB:F0}); managed heap {gc.HeapSizeBytes / MiB:F0} MiB, committed {gc.TotalCommittedBytes / MiB:F0} MiB, {GC.CollectionCount(2)} full collections");
     }
 
     /// <summary>Draw calls and triangles of the last frame drawn.</summary>

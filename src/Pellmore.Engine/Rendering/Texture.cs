@@ -30,11 +30,14 @@ public sealed class Texture
     public int Height { get; private set; }
 
     /// <summary>RGBA bytes, row by row from the top. Call <see cref="MarkChanged"/> after writing them.</summary>
-    /// <remarks>Made on first use, so a texture of a process that shows nothing never holds any.</remarks>
+    /// <remarks>Made on first use, so a texture of a process that shows nothing never holds any. A texture that can make
+    /// its pixels again (painted, or kept on disk) may drop them once the window holds its own copy; they are made again
+    /// when next asked for.</remarks>
     public byte[] Pixels => pixels ?? MakePixels();
 
     private byte[]? pixels;
     private Func<PixelCanvas>? painter;
+    private Func<byte[], bool>? reader;
 
     /// <summary>A texture of a known size painted only when its pixels are first needed (drawn or read).</summary>
     /// <remarks>For generated art that may never be shown this run (every skin of a catalogue): the texture can be
@@ -47,21 +50,53 @@ public sealed class Texture
         return new Texture(width, height, name) { painter = paint };
     }
 
+    /// <summary>A texture whose pixels are kept elsewhere (a file of the content cache) and read only when needed.</summary>
+    /// <remarks><paramref name="read"/> fills the whole array it is given and answers true, or answers false when the
+    /// pixels cannot be had (the texture is then transparent). It may be called again after <see cref="ReleaseCopy"/>.</remarks>
+    public static Texture Stored(int width, int height, string name, Func<byte[], bool> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        return new Texture(width, height, name) { reader = read };
+    }
+
+    /// <summary>From now on the pixels can also be read by <paramref name="read"/> (they were just stored there).</summary>
+    internal void KeepStored(Func<byte[], bool> read)
+    {
+        lock (this)
+            if (Version == 0 && painter == null) reader = read;
+    }
+
+    /// <summary>True when the pixels can be dropped and made again as they were: painted or stored, and never changed.</summary>
+    public bool CanRemake => (painter != null || reader != null) && Version == 0;
+
+    /// <summary>Drops the pixels if they can be made again unchanged (<see cref="CanRemake"/>): the window calls it once
+    /// it has uploaded them, so a shown picture is not held twice.</summary>
+    public void ReleaseCopy()
+    {
+        lock (this)
+            if (CanRemake) pixels = null;
+    }
+
     private byte[] MakePixels()
     {
         lock (this)
         {
             if (pixels != null) return pixels;
-            var paint = painter;
             var made = new byte[Width * Height * 4];
-            if (paint != null && !Resources.Presentation.ShowsNothing)
+            if (Resources.Presentation.ShowsNothing) { painter = null; reader = null; }
+            if (reader != null && !reader(made))
             {
-                var canvas = paint();
+                // The stored pixels are gone: transparent from now on rather than a half-read picture.
+                Array.Clear(made);
+                reader = null;
+            }
+            else if (painter != null)
+            {
+                var canvas = painter();
                 if (canvas.Width != Width || canvas.Height != Height)
                     throw new InvalidOperationException($"Texture '{Name}' is {Width}×{Height} but its painter made {canvas.Width}×{canvas.Height}.");
                 if (!canvas.Blank) canvas.Pixels.CopyTo(made, 0);
             }
-            painter = null;
             pixels = made;
             return made;
         }
@@ -97,6 +132,7 @@ public sealed class Texture
             pixels = null;
         }
         painter = null;
+        reader = null;
         if (!canvas.Blank) canvas.Pixels.CopyTo(Pixels, 0);
         MarkChanged();
     }
@@ -108,6 +144,7 @@ public sealed class Texture
         Height = height;
         pixels = null;
         painter = null;
+        reader = null;
         MarkChanged();
     }
 

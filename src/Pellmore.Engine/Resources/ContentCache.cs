@@ -5,7 +5,7 @@ using Pellmore.Engine.Sprites;
 
 namespace Pellmore.Engine.Resources;
 
-/// <summary>Generated art kept on disk between runs, so a second launch loads in milliseconds what took a second to paint.</summary>
+/// <summary>Generated art and sound kept on disk between runs, so a second launch loads in milliseconds what took a second to paint.</summary>
 /// <remarks>
 /// <para>An entry is named after its collection and the default font it was painted with. Used only once a launcher that owns its process turns it on (<see cref="Use"/>), under the cache directory,
 /// in a folder named after the content version: the build of the engine and of the code that paints the entry, so any
@@ -14,7 +14,7 @@ namespace Pellmore.Engine.Resources;
 /// that cannot be written is simply not kept. Nothing is kept in a process that shows nothing (blank art). Entries
 /// are written to a temporary file and moved into place, so another copy of the game never reads half a file.</para>
 /// </remarks>
-public static class ContentCache
+public static partial class ContentCache
 {
     private const uint MAGIC = 0x54414D50; // "PMAT"
     private const int FORMAT = 1;
@@ -56,27 +56,32 @@ public static class ContentCache
         var file = FileOf(dir, name);
         if (TryRead(file, name) is { } cached) return cached;
         var built = build();
-        TryWrite(file, built);
+        if (TryWrite(file, built) is { } written) KeepPagesIn(file, written);
         return built;
     }
 
     internal static string FileOf(string dir, string name)
     {
-        var safe = new StringBuilder(name.Length);
-        foreach (var ch in name) safe.Append(char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-' ? ch : '_');
         // Text is painted with the default font, so the font is part of the entry's name.
-        return Path.Combine(dir, $"{safe}-{Rendering.Text.Font.Default?.Fingerprint ?? "nofont"}.atlas");
+        return Path.Combine(dir, $"{SafeName(name)}-{Rendering.Text.Font.Default?.Fingerprint ?? "nofont"}.atlas");
     }
 
+    /// <summary>The entry of <paramref name="file"/>, checked whole (structure, bounds, end mark, exact length), its pages'
+    /// pixels left in the file until drawn.</summary>
+    /// <remarks>The pages read their pixels through a handle kept open on the file: an entry is never changed in place (a
+    /// new one is moved over it, and another version's launch may delete it), so what the handle reads stays what was
+    /// checked here. A page read but never drawn thus costs no memory, and a drawn one can drop its copy.</remarks>
     private static SpriteCollection? TryRead(string file, string name)
     {
+        Microsoft.Win32.SafeHandles.SafeFileHandle? pixels = null;
         try
         {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 12);
             using var r = new BinaryReader(stream, Encoding.UTF8);
             if (r.ReadUInt32() != MAGIC || r.ReadInt32() != FORMAT || r.ReadString() != name) return null;
             var pageCount = r.ReadInt32();
             if (pageCount is < 0 or > 64) return null;
+            pixels = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.Read);
             var pages = new Texture[pageCount];
             for (var p = 0; p < pageCount; p++)
             {
@@ -84,9 +89,14 @@ public static class ContentCache
                 int w = r.ReadInt32(), h = r.ReadInt32();
                 if (w is <= 0 or > 8192 || h is <= 0 or > 8192) return null;
                 var flags = r.ReadByte();
-                var t = new Texture(w, h, texName) { Bilinear = (flags & 1) != 0, Repeat = (flags & 2) != 0, Mipmaps = (flags & 4) != 0 };
-                if (stream.ReadAtLeast(t.Pixels, t.Pixels.Length, throwOnEndOfStream: false) != t.Pixels.Length) return null;
-                pages[p] = t;
+                var offset = stream.Position;
+                var length = (long)w * h * 4;
+                if (offset + length > stream.Length) return null;
+                stream.Seek(length, SeekOrigin.Current);
+                pages[p] = Texture.Stored(w, h, texName, ReadAt(pixels, offset));
+                pages[p].Bilinear = (flags & 1) != 0;
+                pages[p].Repeat = (flags & 2) != 0;
+                pages[p].Mipmaps = (flags & 4) != 0;
             }
             var count = r.ReadInt32();
             if (count < 0 || count > 100_000) return null;
@@ -102,20 +112,62 @@ public static class ContentCache
             }
             // The end mark: a file cut short or with anything after it is not trusted.
             if (r.ReadUInt32() != MAGIC || stream.Position != stream.Length) return null;
-            return new SpriteCollection(name, defs);
+            var collection = new SpriteCollection(name, defs);
+            pixels = null; // the pages own it now
+            return collection;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or DecoderFallbackException or FormatException or OverflowException)
         {
             return null;
         }
+        finally
+        {
+            pixels?.Dispose();
+        }
     }
 
-    private static void TryWrite(string file, SpriteCollection collection)
+    /// <summary>Fills a page's pixels from <paramref name="offset"/> of the entry.</summary>
+    private static Func<byte[], bool> ReadAt(Microsoft.Win32.SafeHandles.SafeFileHandle file, long offset) => buffer =>
+    {
+        try
+        {
+            var done = 0;
+            while (done < buffer.Length)
+            {
+                var n = RandomAccess.Read(file, buffer.AsSpan(done), offset + done);
+                if (n <= 0) return false;
+                done += n;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            return false;
+        }
+    };
+
+    /// <summary>Lets each written page read its pixels back from the entry, so it can drop them once drawn.</summary>
+    private static void KeepPagesIn(string file, List<(Texture Page, long Offset)> written)
+    {
+        try
+        {
+            var handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            foreach (var (page, offset) in written) page.KeepStored(ReadAt(handle, offset));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not readable after all: the pages keep their pixels.
+        }
+    }
+
+    /// <summary>Writes the entry; answers each page with where its pixels start, or null when nothing was kept.</summary>
+    private static List<(Texture Page, long Offset)>? TryWrite(string file, SpriteCollection collection)
     {
         var temp = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             var pages = new List<Texture>();
+            var offsets = new List<(Texture Page, long Offset)>();
             foreach (var d in collection.Definitions)
                 if (!pages.Contains(d.Texture)) pages.Add(d.Texture);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
@@ -131,6 +183,8 @@ public static class ContentCache
                     w.Write(t.Width);
                     w.Write(t.Height);
                     w.Write((byte)((t.Bilinear ? 1 : 0) | (t.Repeat ? 2 : 0) | (t.Mipmaps ? 4 : 0)));
+                    w.Flush();
+                    offsets.Add((t, stream.Position));
                     w.Write(t.Pixels);
                 }
                 w.Write(collection.Count);
@@ -144,10 +198,12 @@ public static class ContentCache
                 w.Write(MAGIC);
             }
             File.Move(temp, file, overwrite: true);
+            return offsets;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             TryDelete(temp);
+            return null;
         }
     }
 

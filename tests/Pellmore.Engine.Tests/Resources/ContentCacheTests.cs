@@ -81,4 +81,30 @@ public sealed class ContentCacheTests : IDisposable
         Assert.Equal(2, art.Count);
         Assert.Empty(Directory.GetFiles(dir)); // no temporary file left behind
     }
+
+    [Fact]
+    public void ADrawnPageLetsGoOfItsPixelsAndReadsThemBackTheSame()
+    {
+        var painted = ContentCache.GetOrBuild(dir, "test_art", Build);
+        var page = painted.Definitions[0].Texture;
+        var expected = page.Pixels.ToArray();
+        foreach (var loaded in new[] { painted, ContentCache.GetOrBuild(dir, "test_art", Build) })
+        {
+            var t = loaded.Definitions[0].Texture;
+            _ = t.Pixels;
+            t.ReleaseCopy(); // as the window does once it has uploaded the page
+            Assert.Equal(expected, t.Pixels);
+        }
+        Assert.Equal(1, builds);
+    }
+
+    [Fact]
+    public void AChangedPageKeepsItsPixels()
+    {
+        var t = ContentCache.GetOrBuild(dir, "test_art", Build).Definitions[0].Texture;
+        t.Pixels[0] = 77;
+        t.MarkChanged();
+        t.ReleaseCopy();
+        Assert.Equal(77, t.Pixels[0]);
+    }
 }

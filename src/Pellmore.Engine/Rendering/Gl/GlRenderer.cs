@@ -318,29 +318,45 @@ internal sealed unsafe class GlRenderer : IDisposable
             return c.Gpu;
         var exists = textures.TryGetValue(texture.Id, out var old);
         Texture2D gpu;
-        fixed (byte* px = texture.Pixels)
-        {
-            if (exists && old.W == texture.Width && old.H == texture.Height && !texture.Mipmaps)
-            {
-                Raylib.UpdateTexture(old.Gpu, px);
-                gpu = old.Gpu;
-            }
-            else
-            {
-                if (exists) Raylib.UnloadTexture(old.Gpu);
-                var img = new Image { Data = px, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = Raylib.LoadTextureFromImage(img);
-            }
-        }
         if (texture.Mipmaps)
         {
-            Raylib.GenTextureMipmaps(ref gpu);
+            if (exists) Raylib.UnloadTexture(old.Gpu);
+            gpu = UploadWithMipmaps(texture);
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
-        else Raylib.SetTextureFilter(gpu, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        else
+        {
+            fixed (byte* px = texture.Pixels)
+            {
+                if (exists && old.W == texture.Width && old.H == texture.Height)
+                {
+                    Raylib.UpdateTexture(old.Gpu, px);
+                    gpu = old.Gpu;
+                }
+                else
+                {
+                    if (exists) Raylib.UnloadTexture(old.Gpu);
+                    var img = new Image { Data = px, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    gpu = Raylib.LoadTextureFromImage(img);
+                }
+            }
+            Raylib.SetTextureFilter(gpu, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        }
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        // The driver holds the picture now; art that can be made again need not be held twice.
+        texture.ReleaseCopy();
         textures[texture.Id] = (gpu, texture.Version, texture.Width, texture.Height);
         return gpu;
+    }
+
+    private static Texture2D UploadWithMipmaps(Texture texture)
+    {
+        var chain = MipChain.Build(texture.Pixels, texture.Width, texture.Height, out var levels);
+        fixed (byte* px = chain)
+        {
+            var img = new Image { Data = px, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(img);
+        }
     }
 
     private static Vector3 Rgb(Core.Color c) => new(c.R, c.G, c.B);

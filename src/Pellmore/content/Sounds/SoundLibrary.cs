@@ -6,7 +6,8 @@ using Pellmore.Engine.Resources;
 
 namespace Pellmore.Content.Sounds;
 
-/// <summary>The game's sounds by resource path: every index of the audio enumerations has one, synthesised on first load.</summary>
+/// <summary>The game's sounds by resource path: every index of the audio enumerations has one, synthesised on first load
+/// (or read back from the content cache).</summary>
 /// <remarks>Generated clips never change, so one copy serves every world of the process.</remarks>
 public static class SoundLibrary
 {
@@ -64,7 +65,8 @@ public static class SoundLibrary
     }
 
     /// <summary>The clip of <paramref name="_path"/>, made once per process.</summary>
-    public static AudioClip Get(string _path, Func<AudioClip> _build) => cache.GetOrAdd(_path, _ => new Lazy<AudioClip>(_build)).Value;
+    /// <remarks>Read from the content cache on disk when a launch before this one made it.</remarks>
+    public static AudioClip Get(string _path, Func<AudioClip> _build) => cache.GetOrAdd(_path, _ => new Lazy<AudioClip>(() => ContentCache.GetOrBuildSound(_path, _build))).Value;
 
     private static void Add(World _world, string _path, Func<AudioClip> _build)
     {
