@@ -70,7 +70,9 @@ public static class TitleScene
         title.menuRow.AddRange([skin, ranking, help, option]);
 
         var topLeft = UiBuild.Anchored(ui, "TopLeft", spriteCamera, AnchorPoint.UpperLeft, new Vector2(24f, -24f));
-        OptionContent.BuildSoundFlyOut(topLeft, new Vector3(64f, -70f, 0f), 8);
+        // Under the logo and its slogan, not beside them: in a window of the screens' own shape (portrait) the corner
+        // sits right on the logo's first letter; a wider or taller window only moves the corner further away.
+        OptionContent.BuildSoundFlyOut(topLeft, new Vector3(64f, SOUND_FLY_OUT_Y, 0f), 8);
         var topRight = UiBuild.Anchored(ui, "TopRight", spriteCamera, AnchorPoint.UpperRight, new Vector2(-24f, -24f));
         var series = Holder(topRight, art, "Series", "btn_series", new Vector3(-72f, -74f, 0f), root, nameof(Scene_Title.ClickTovarinBtn));
         var badge = Scene.Child(topRight, "SeriesBadge", new Vector3(-40f, -34f, 0f));
@@ -92,6 +94,10 @@ public static class TitleScene
     }
 
     /// <summary>A control that pops in: an unscaled holder (the pop-in and shakes move it) with the button inside.</summary>
+    /// <summary>Height of the sound fly-out under the top-left corner: below the slogan's lower edge (about 340 under the
+    /// top of the screens' layout).</summary>
+    private const float SOUND_FLY_OUT_Y = -400f;
+
     private static GameObject Holder(GameObject _parent, SpriteCollection _art, string _name, string _frame, Vector3 _pos, GameObject _target, string _message)
     {
         var holder = Scene.Child(_parent, _name, _pos);
