@@ -118,6 +118,9 @@ public static class GameHud
         var countdown = root.AddComponent<StartDirection>();
         countdown.obj = countObj;
 
+        // A game played again from its record says so, under the time.
+        corner.AddComponent<ReplayMark>().mark = ResultBoard.ReplayTag(corner, new Vector3(-132f, -240f, 0f), 3);
+
         var result = ResultBoard.Build(root);
         return new Built(root, camera, ui, countdown, swing, kick, pause, result);
     }

@@ -66,6 +66,8 @@ public static class ResultArt
         b.Add("btn_retry", Button(font, "リトライ", ACCENT, Color.FromHex("#D9B800"), INK, Icon.RETRY));
         b.Add("btn_ranking", Button(font, "ランキング", SKY_TOP, BLUE_EDGE, Color.White, Icon.CROWN));
         b.Add("btn_share", Button(font, "シェア", GOOD, GREEN_EDGE, Color.White, Icon.SHARE));
+        b.Add("btn_replay", Button(font, "リプレイ", ORANGE, ORANGE_EDGE, Color.White, Icon.WATCH));
+        b.Add("tag_replay", ReplayTag(font));
         b.Add("btn_continue", Button(font, "つづける", ACCENT, Color.FromHex("#D9B800"), INK, Icon.PLAY, 420));
         b.Add("btn_pause_retry", Button(font, "リトライ", Color.White, GREY_EDGE, INK, Icon.RETRY, 420));
         b.Add("btn_pause_title", Button(font, "タイトルへ", Color.White, GREY_EDGE, INK, Icon.HOUSE, 420));
@@ -74,7 +76,7 @@ public static class ResultArt
         return b.Build(COLLECTION);
     }
 
-    private enum Icon { HOUSE, RETRY, CROWN, SHARE, PLAY, HELP, GEAR }
+    private enum Icon { HOUSE, RETRY, CROWN, SHARE, PLAY, HELP, GEAR, WATCH }
 
     private static PixelCanvas Solid(int _w, int _h, Color _c)
     {
@@ -174,6 +176,20 @@ public static class ResultArt
         return c;
     }
 
+    /// <summary>The mark of a game played again from its record: a dark pill with a red dot and "リプレイ", readable over the field and on the board.</summary>
+    private static PixelCanvas ReplayTag(Font? _font)
+    {
+        const int w = 212, h = 70;
+        var c = new PixelCanvas(w, h);
+        var r = new RectF(4, 4, w - 8, h - 14);
+        c.FillSoftRoundedRect(r.Offset(0, 5), r.Height / 2, 5, SHADOW);
+        c.FillRoundedRect(r, r.Height / 2, INK with { A = 0.85f });
+        c.StrokeRoundedRect(r, r.Height / 2, 3, Color.White);
+        c.FillCircle(r.X + 32, r.Y + r.Height / 2, 11, BAD);
+        if (_font != null) c.DrawText(_font, "リプレイ", r.X + 32 + (r.Width - 32) / 2f + 4, r.Y + (r.Height - 32) / 2f - 2, 32, Color.White, TextAlign.Center);
+        return c;
+    }
+
     private static PixelCanvas Label(Font? _font, string _text, float _size, Color _color)
     {
         var w = _font == null ? (int)(_size * _text.Length) : (int)MathF.Ceiling(PixelCanvas.MeasureText(_font, _text, _size)) + 16;
@@ -260,6 +276,16 @@ public static class ResultArt
             {
                 ReadOnlySpan<Vector2> tri = [new(_x - 12, _y - 18), new(_x + 18, _y), new(_x - 12, _y + 18)];
                 _c.FillPolygon(tri, _ink);
+                break;
+            }
+            case Icon.WATCH:
+            {
+                // A screen with a play mark: "watch this game again", next to the circling arrow of a new game.
+                var screen = new RectF(_x - 23, _y - 17, 46, 34);
+                _c.FillRoundedRect(screen.Inflate(3), 9, INK);
+                _c.FillRoundedRect(screen, 7, _ink);
+                ReadOnlySpan<Vector2> play = [new(_x - 7, _y - 10), new(_x + 11, _y), new(_x - 7, _y + 10)];
+                _c.FillPolygon(play, ORANGE_EDGE);
                 break;
             }
             case Icon.HELP:

@@ -9,8 +9,9 @@ namespace Pellmore.Content;
 
 /// <summary>
 /// The result board of the game screen, built into the game display: a dimmer, a white board with the two kicks (shoe
-/// icons), the total large in red with its new-record ribbon, the best below, the four buttons, the poppers of confetti
-/// from both lower corners and the points label with its coin.
+/// icons), the total large in red with its new-record ribbon (or, for a game played again, the replay mark), the best
+/// below, the buttons (title and retry, share and ranking, and replay alone under them), the poppers of confetti from
+/// both lower corners and the points label with its coin.
 /// </summary>
 public static class ResultBoard
 {
@@ -19,14 +20,18 @@ public static class ResultBoard
     public const int ORDER_CONFETTI = 50, ORDER_POINT = 52, ORDER_SPARKLE = 55;
 
     /// <summary>Where the board rests, the row of title and retry, and the points label (design units from the centre).</summary>
-    public const float BOARD_Y = 120f, BUTTONS_Y = -315f, BUTTON_ROW_SPACE = 140f, POINT_Y = -590f;
+    /// <remarks>Board and buttons sit high enough for the third row (replay) to stay clear of the points label.</remarks>
+    public const float BOARD_Y = 230f, BUTTONS_Y = -200f, BUTTON_ROW_SPACE = 137f, POINT_Y = -590f;
+
+    /// <summary>Where the replay mark shows on the board: the new-record ribbon's place, which a replay never uses.</summary>
+    public const float REPLAY_TAG_Y = -160f;
 
     /// <summary>Where the points label waits, off the left edge; it slides to the centre and then off the right edge.</summary>
     public const float POINT_START_X = -620f;
 
     private const float DIGIT_SPACE = DigitNumber.DIGIT_SPACE;
 
-    public sealed record Built(ResultManager Result, PointGetProduction Points, ButtonController Title, ButtonController Retry, ButtonController Ranking, ButtonController Twitter, ButtonController Line);
+    public sealed record Built(ResultManager Result, PointGetProduction Points, ButtonController Title, ButtonController Retry, ButtonController Ranking, ButtonController Twitter, ButtonController Line, ButtonController Replay);
 
     public static Built Build(GameObject _hudRoot)
     {
@@ -75,6 +80,7 @@ public static class ResultBoard
         var ribbon = UiBuild.Sprite(board, "NewRecord", art, "ribbon_new_record", new Vector3(0f, -160f, 0f), ORDER_RIBBON);
         ribbon.Transform.LocalEulerAngles = new Vector3(0f, 0f, 4f);
         result.totalNewRecordObj = ribbon.GameObject;
+        result.replayTagObj = ReplayTag(board, new Vector3(0f, REPLAY_TAG_Y, 0f), ORDER_RIBBON);
 
         var best = Scene.Child(board, "HighScore", new Vector3(0f, -262f, 0f));
         UiBuild.Sprite(best, "Label", art, "label_best", new Vector3(-160f, -4f, 0f), ORDER_CONTENT);
@@ -91,7 +97,9 @@ public static class ResultBoard
         var twitter = Button(shareGroup, "TwitterButton", ShareArt.Collection, "btn_twitter", new Vector3(-ShareArt.SHARE_BUTTON.X / 2f - 3f, 0f, 0f));
         var line = Button(shareGroup, "LineButton", ShareArt.Collection, "btn_line", new Vector3(ShareArt.SHARE_BUTTON.X / 2f + 3f, 0f, 0f));
         var ranking = Button(buttons, "RankingButton", art, "btn_ranking", new Vector3(ResultManager.RANKING_BUTTON_X, -BUTTON_ROW_SPACE, 0f));
+        var replay = Button(buttons, "ReplayButton", art, "btn_replay", new Vector3(ResultManager.REPLAY_BUTTON_X, -2f * BUTTON_ROW_SPACE, 0f));
         title.AddClickEvent(result.TitleButton);
+        replay.AddClickEvent(result.ReplayButton);
         retry.AddClickEvent(result.RetryButton);
         ranking.AddClickEvent(result.RankingButton);
         twitter.AddClickEvent(result.TwitterButton);
@@ -100,6 +108,7 @@ public static class ResultBoard
         result.retryButton = retry.GameObject;
         result.snsButton = shareGroup;
         result.rankingButton = ranking.GameObject;
+        result.replayButton = replay.GameObject;
 
         var crackers = Scene.Child(root, "CrackerEffect");
         Cracker(crackers, "Left", new Vector3(-400f, -560f, 0f), -28f);
@@ -109,7 +118,15 @@ public static class ResultBoard
         var points = BuildPoints(root, art);
         // The name dialog keeps to the board's scene: it lives and dies with the game.
         result.nameInputDialog = NameDialogContent.AddTo(root);
-        return new Built(result, points, title, retry, ranking, twitter, line);
+        return new Built(result, points, title, retry, ranking, twitter, line, replay);
+    }
+
+    /// <summary>The "リプレイ" mark (hidden), for the board and the game display of a game played again.</summary>
+    public static GameObject ReplayTag(GameObject _parent, Vector3 _pos, int _order)
+    {
+        var tag = UiBuild.Sprite(_parent, "ReplayTag", ResultArt.Collection, "tag_replay", _pos, _order);
+        tag.GameObject.SetActive(false);
+        return tag.GameObject;
     }
 
     /// <summary>The points award on <paramref name="_root"/>: a pill with the coin and the number, sliding in from the left at <see cref="POINT_Y"/> below it.</summary>

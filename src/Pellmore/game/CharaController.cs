@@ -45,13 +45,13 @@ public sealed partial class CharaController : SingletonCustom<CharaController>
 
     public CharaObject? GetCharaObj() => charaObj;
 
-    /// <summary>Back to idle at the start of a game, the body and shoes at rest, dressed in the selected skin.</summary>
+    /// <summary>Back to idle at the start of a game, the body and shoes at rest, dressed in the selected skin (a replay: the recorded game's).</summary>
     public void Init()
     {
         currentState = State.NONE;
         charaObj?.Init();
         InitOperationButton();
-        charaStyle?.SetSkin(GameSaveData.GetSelectSkinNo());
+        charaStyle?.SetSkin(GameRecording.Of(World).Replaying?.Skin ?? GameSaveData.GetSelectSkinNo());
     }
 
     /// <summary>Both buttons white; the swing button shown, the kick button hidden until the swing is first held.</summary>

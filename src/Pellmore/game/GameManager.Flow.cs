@@ -10,8 +10,11 @@ public sealed partial class GameManager
     {
         FitCamera();
         defCameraRotX = CameraTransform?.LocalEulerAngles.X ?? 0f;
+        var recording = GameRecording.Of(World);
+        recording.EnterGame();
         StartGame();
-        var stageNo = StageChoice.Choose(
+        // A game played again from its record is on the record's stage.
+        var stageNo = recording.Replaying?.Stage ?? StageChoice.Choose(
             GameSaveData.debugSelectStageNo,
             IsFirstPlay(),
             GameSaveData.selectStageNo,
@@ -229,7 +232,8 @@ public sealed partial class GameManager
     /// </summary>
     private void BeginRecord()
     {
-        var seed = GameRecording.Of(World).BeginGame(GameSaveData.selectStageNo, GameSaveData.GetSelectSkinNo(), World.Random.Next);
+        var recording = GameRecording.Of(World);
+        var seed = recording.BeginGame(GameSaveData.selectStageNo, recording.Replaying?.Skin ?? GameSaveData.GetSelectSkinNo(), World.Random.Next);
         World.Random.Reseed(seed);
         World.Time.LockedFrameSeconds = RECORD_FRAME_SECONDS;
         World.Time.RestartFixedSteps();

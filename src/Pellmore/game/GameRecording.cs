@@ -24,8 +24,14 @@ public sealed class GameRecording : IWorldSystem
     /// <summary>The world's recording.</summary>
     public static GameRecording Of(World _world) => _world.GetOrAddSystem<GameRecording>();
 
-    /// <summary>The record being played again, or null while a player plays.</summary>
+    /// <summary>The record being played again in the game now in the world, or null while a player plays.</summary>
     public GameRecord? Replaying { get; private set; }
+
+    /// <summary>True while the game in the world plays a record again: it awards nothing, sends nothing and stores nothing.</summary>
+    public bool IsReplay => Replaying != null;
+
+    private GameRecord? always;
+    private GameRecord? next;
 
     /// <summary>The record of the last game that reached its result in this world, or null.</summary>
     public GameRecord? LastRecord { get; private set; }
@@ -34,7 +40,18 @@ public sealed class GameRecording : IWorldSystem
     public bool ReplayDiverged { get; private set; }
 
     /// <summary>From now on games in this world are played by <paramref name="_record"/> instead of the buttons.</summary>
-    public void Replay(GameRecord _record) => Replaying = _record;
+    public void Replay(GameRecord _record) => Replaying = always = _record;
+
+    /// <summary>The next game to start in this world (only that one) plays <paramref name="_record"/> again; the games after it are the player's.</summary>
+    public void ReplayNextGame(GameRecord _record) => next = _record;
+
+    /// <summary>A game scene starts: it plays the record asked for it, if any, or the player's buttons.</summary>
+    /// <remarks>Called when the game's scene wakes, before its stage and its character are chosen from the record.</remarks>
+    public void EnterGame()
+    {
+        Replaying = next ?? always;
+        next = null;
+    }
 
     /// <summary>A game starts: forgets the last game's reads and answers the seed of this game's random draws.</summary>
     /// <param name="_stage">The stage played.</param>

@@ -26,6 +26,8 @@ public sealed class GhostTrail : Behaviour
         if (field == null) return;
         var old = field.GameObject.GetComponentInChildren<GhostTrail>();
         if (old != null) _game.World.Destroy(old.GameObject);
+        // The best game played again would only run ahead of its own shoe.
+        if (GameRecording.Of(_game.World).Replaying is { } replay && replay.Encode() == GameRecordSaveData.GetBestGameRecord()) return;
         var flight = GhostFlights.Decode(GameRecordSaveData.GetBestGameGhost(), _kick);
         if (flight.Count < 2) return;
         var ghost = new GameObject("GhostTrail", _game.World);

@@ -15,6 +15,9 @@ public sealed partial class ResultManager
     public const float BOARD_START_Y = 1500f, BUTTON_START_X = 800f;
     public const float TITLE_BUTTON_X = -153.7f, SNS_BUTTON_X = -155.5f, RETRY_BUTTON_X = 158.1f, RANKING_BUTTON_X = 158.1f;
 
+    /// <summary>The replay button sits alone under the other four, centred.</summary>
+    public const float REPLAY_BUTTON_X = 0f;
+
     /// <summary>The board drops in with an overshoot and the buttons slide in from the sides.</summary>
     public void PlayAnimation()
     {
@@ -29,6 +32,7 @@ public sealed partial class ResultManager
         SlideButton(snsButton, -BUTTON_START_X, SNS_BUTTON_X, 0.5f);
         SlideButton(retryButton, BUTTON_START_X, RETRY_BUTTON_X, 0.4f);
         SlideButton(rankingButton, BUTTON_START_X, RANKING_BUTTON_X, 0.5f);
+        SlideButton(replayButton, -BUTTON_START_X, REPLAY_BUTTON_X, 0.6f);
     }
 
     private void SlideButton(GameObject? _button, float _from, float _to, float _delay)
@@ -128,6 +132,13 @@ public sealed partial class ResultManager
     {
         if (isCompleteSendScore) return;
         isCompleteSendScore = true;
+        if (!isReplay) PayOut();
+        Settled?.Invoke(this);
+    }
+
+    /// <summary>The best line shows the stored best, the points slide in and a good game may ask for a review.</summary>
+    private void PayOut()
+    {
         GameSaveData.SetHighScore(totalScore, true);
         SetLine(highScoreInteger, highScoreDecimal, highScoreMinus, null, GameSaveData.GetHighScore());
         if (totalScore >= 1f)
@@ -137,7 +148,6 @@ public sealed partial class ResultManager
             World.Tweens.DelayedCall(POINT_DELAY, () => PointGetProduction.Instance?.Play(point, !isPointStored, null, 0f, true), this);
         }
         if (totalScore >= REVIEW_SCORE && !ReviewDialog.Show()) AdManager.Instance?.ShowInterstitial(0);
-        Settled?.Invoke(this);
     }
 
     /// <summary>Back to the title, once the result is settled.</summary>
@@ -154,6 +164,18 @@ public sealed partial class ResultManager
         if (!IsButtonLive()) return;
         AudioManager.Instance?.SePlay(SE_INDEX.BUTTON_COMMON, false, 0f, 1f, 1f, 0f);
         SceneManager.Instance?.NextScene(SceneManager.SceneType.MAIN_GAME, LoadingManager.FADE_TYPE.OUT);
+    }
+
+    /// <summary>
+    /// The game just finished played again, once the result is settled: a fresh game scene plays its record, with the
+    /// game's own camera, and ends on a board marked as a replay (the back key ends it sooner).
+    /// </summary>
+    public void ReplayButton()
+    {
+        if (!IsButtonLive() || LastGameRecord() is not { } record || SceneManager.Instance is not { } scenes) return;
+        AudioManager.Instance?.SePlay(SE_INDEX.BUTTON_COMMON, false, 0f, 1f, 1f, 0f);
+        GameRecording.Of(World).ReplayNextGame(record);
+        scenes.NextScene(SceneManager.SceneType.MAIN_GAME, LoadingManager.FADE_TYPE.OUT);
     }
 
     /// <summary>The ranking screen over the result, once the result is settled.</summary>

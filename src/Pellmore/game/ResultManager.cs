@@ -12,7 +12,8 @@ namespace Pellmore.Game;
 /// <summary>
 /// The end of a game: both distances, the total and the best on a board that drops in; a new best is stored at once,
 /// celebrated, and sent to the ranking under the player's name; the total is paid out in points. The buttons (title,
-/// retry, ranking, share) do nothing until the result is settled.
+/// retry, ranking, share, replay) do nothing until the result is settled. The replay button plays the game just
+/// finished again in the window; the board of a replay is marked as one and stores, sends and awards nothing.
 /// </summary>
 /// <remarks>
 /// The best and the points are stored when the board opens, not when the result is settled: between the two lie the
@@ -61,6 +62,10 @@ public sealed partial class ResultManager : SingletonCustom<ResultManager>
     public GameObject? retryButton;
     public GameObject? rankingButton;
     public GameObject? snsButton;
+    /// <summary>Plays the game just finished again; shown only when its record can be played on this machine.</summary>
+    public GameObject? replayButton;
+    /// <summary>The "リプレイ" mark on the board of a game played again.</summary>
+    public GameObject? replayTagObj;
     /// <summary>The party poppers: every particle system under it bursts together.</summary>
     public GameObject? crackerEffect;
 
@@ -70,9 +75,13 @@ public sealed partial class ResultManager : SingletonCustom<ResultManager>
     public bool isCompleteSendScore;
     private bool isShown;
     private bool isPointStored;
+    private bool isReplay;
 
     /// <summary>Whether the result has been settled; until then every button does nothing.</summary>
     public bool IsCompleteSendScore => isCompleteSendScore;
+
+    /// <summary>Whether this board shows a game played again from its record (nothing stored, sent or awarded).</summary>
+    public bool IsReplay => isReplay;
 
     /// <summary>Raised when the result is settled (buttons live, best shown, points on their way).</summary>
     public event Action<ResultManager>? Settled;
@@ -83,6 +92,7 @@ public sealed partial class ResultManager : SingletonCustom<ResultManager>
         root?.SetActive(false);
         fade?.SetActive(false);
         totalNewRecordObj?.SetActive(false);
+        replayTagObj?.SetActive(false);
     }
 
     /// <summary>Opens the board for the game just played (row 0 of the game's scores).</summary>
@@ -107,9 +117,21 @@ public sealed partial class ResultManager : SingletonCustom<ResultManager>
 
         totalScore = total;
         var best = GameSaveData.GetHighScore();
-        isNewRecord = total > best;
+        // A game played again is never a new best, however far it went: it was this installation's game already.
+        isReplay = GameRecording.Of(World).IsReplay;
+        isNewRecord = !isReplay && total > best;
         SetLine(highScoreInteger, highScoreDecimal, highScoreMinus, null, isNewRecord ? total : best);
+        replayTagObj?.SetActive(isReplay);
+        if (isReplay)
+        {
+            // Settled at once, and with nothing to store, send or pay out.
+            ShowReplayButton();
+            CompleteSendScore();
+            PlayAnimation();
+            return;
+        }
         StoreResult();
+        ShowReplayButton();
 
         if (isNewRecord && total > 0f)
         {
@@ -139,6 +161,23 @@ public sealed partial class ResultManager : SingletonCustom<ResultManager>
         GameSaveData.SetHighScore(totalScore, true);
         var point = Point(totalScore);
         if (point > 0) GameSaveData.AddHavePoint(point, true);
+    }
+
+    /// <summary>The replay button is there when the last game's record can be played again on this machine.</summary>
+    private void ShowReplayButton() => replayButton?.SetActive(LastGameRecord() != null);
+
+    /// <summary>The record of the last game played on this installation in this run, or null when there is none this machine can play.</summary>
+    private static GameRecord? LastGameRecord()
+    {
+        var text = GameRecordSaveData.GetLastGameRecord();
+        if (text.Length == 0) return null;
+        try
+        {
+            var record = GameRecord.Decode(text);
+            // The other vector path gives another game; the window can only play this machine's.
+            return record.Wide == GameRecord.THIS_MACHINE_WIDE ? record : null;
+        }
+        catch (GameRecordException) { return null; }
     }
 
     public void Hide() => root?.SetActive(false);

@@ -32,8 +32,13 @@ public sealed class Scene_MainGame : BehaviourExtension
 
     public void OpenLayer() => SceneManager.Instance?.AddNowLayerCloseCallBack(LayerEnd);
 
-    /// <summary>The back key on the bare game screen does nothing (the scene manager plays its button sound).</summary>
-    public void LayerEnd(SceneManager.LayerCloseType _closeType) { }
+    /// <summary>The back key on the bare game screen does nothing (the scene manager plays its button sound), except in a
+    /// replay, which it ends.</summary>
+    public void LayerEnd(SceneManager.LayerCloseType _closeType)
+    {
+        if (_closeType == SceneManager.LayerCloseType.BACK_KEY)
+            GameObject.GetComponentInChildren<GameManager>()?.EndReplay();
+    }
 
     /// <summary>True while nothing (dialog, menu) is above the game.</summary>
     public bool IsActive() => SceneManager.Instance?.IsTopLayer(LayerEnd) ?? false;
