@@ -9,5 +9,6 @@ internal enum ServerCommand
     Ban,
     Unban,
     Show,
+    VerifyExisting,
     Help,
 }

@@ -27,6 +27,12 @@ internal static class ServerCommandLine
           pellmore-server unban ID... [options]    remove creator ids from the ban list
           pellmore-server show [options]           print the ServerData record
           pellmore-server show record CREATOR_ID   print the game record of a player's ranked best, for pellmore replay
+          pellmore-server verify-existing [replay] [dry-run]
+                                                   take out of every ranking answer the bests stored without their game
+                                                   record (from before scores were verified): their score becomes 0, the
+                                                   old one is kept as unverifiedScore; replay: also play every stored
+                                                   record again and take out those that do not play to their score;
+                                                   dry-run: only list them
           pellmore-server --help                   this text
 
         Options (each also a setting: key in server.json; environment variable PELLMORE_SERVER_ + the key in capitals):
@@ -51,7 +57,9 @@ internal static class ServerCommandLine
           --verifier FILE             the game's program (pellmore) whose headless verify command plays every
                                       ranking score's game record before it is stored (verifier); default: the
                                       pellmore beside this server; unchecked-for-tests ranks scores unchecked
-          --verify-workers N          records played at once, default the number of processors (verify_workers)
+          --verify-workers N          records played at once, default half the processors (verify_workers)
+          --verify-nice N             how much lower the verify workers run than the server, 0 to 19 (Unix nice
+                                      steps; below normal on Windows), default 10 (verify_nice)
           --verify-time-limit MS      longest one record may play, default 20000 (verify_time_limit)
           --data-dir DIR              data folder (data_dir), default $XDG_DATA_HOME/pellmore-server
           --config FILE               settings file (PELLMORE_SERVER_CONFIG),
@@ -80,6 +88,7 @@ internal static class ServerCommandLine
         ("clock_offset", "--clock-offset"),
         ("verifier", "--verifier"),
         ("verify_workers", "--verify-workers"),
+        ("verify_nice", "--verify-nice"),
         ("verify_time_limit", "--verify-time-limit"),
         ("data_dir", "--data-dir"),
         ("app_key", null),
@@ -181,7 +190,10 @@ internal static class ServerCommandLine
         var database = ReadDatabase(values, environment);
         if (command != ServerCommand.Serve)
         {
-            return new ServerLaunch(command, arguments, database, null);
+            return new ServerLaunch(command, arguments, database, null)
+            {
+                Verification = command == ServerCommand.VerifyExisting ? ReadVerification(values) : null,
+            };
         }
         var settings = new ServerSettings
         {
@@ -211,13 +223,14 @@ internal static class ServerCommandLine
 
     private static Verification.ScoreVerification ReadVerification(SettingValues values)
     {
-        var workers = values.Number("verify_workers", Environment.ProcessorCount, 1, 1024);
+        var workers = values.Number("verify_workers", Verification.ScoreVerification.DEFAULT_WORKERS, 1, 1024);
+        var nice = values.Number("verify_nice", Verification.ScoreVerification.DEFAULT_NICENESS, 0, 19);
         var limit = TimeSpan.FromMilliseconds(values.Number("verify_time_limit", 20_000, 100, 600_000));
         var verifier = values.Text("verifier");
         if (verifier == UNCHECKED_VERIFIER) return Verification.ScoreVerification.UNCHECKED_FOR_TESTS;
         var program = verifier ?? System.IO.Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "pellmore.exe" : "pellmore");
         // A program that is not there refuses every score write with a clear error (E503003) rather than ranking it.
-        return Verification.ScoreVerification.Game(program) with { Workers = workers, TimeLimit = limit };
+        return Verification.ScoreVerification.Game(program) with { Workers = workers, TimeLimit = limit, Niceness = nice };
     }
 
     private static ServerCommand ReadCommand(List<string> positional) => positional.Count == 0
@@ -230,6 +243,7 @@ internal static class ServerCommandLine
             "ban" => ServerCommand.Ban,
             "unban" => ServerCommand.Unban,
             "show" => ServerCommand.Show,
+            "verify-existing" => ServerCommand.VerifyExisting,
             var other => throw new UsageException($"unknown command {other} (see --help)"),
         };
 
@@ -240,6 +254,7 @@ internal static class ServerCommandLine
             ServerCommand.Set => arguments.Count == 2,
             ServerCommand.Ban or ServerCommand.Unban => arguments.Count > 0,
             ServerCommand.Show => arguments.Count == 0 || (arguments.Count == 2 && arguments[0] == "record"),
+            ServerCommand.VerifyExisting => arguments.All(a => a is "replay" or "dry-run") && arguments.Distinct().Count() == arguments.Count,
             _ => arguments.Count == 0,
         };
         if (!ok)
@@ -248,6 +263,7 @@ internal static class ServerCommandLine
             {
                 ServerCommand.Set => "set takes FIELD VALUE",
                 ServerCommand.Show => "show takes nothing, or record CREATOR_ID",
+                ServerCommand.VerifyExisting => "verify-existing takes replay and dry-run, each at most once",
                 ServerCommand.Ban or ServerCommand.Unban => $"{command.ToString().ToLowerInvariant()} takes one or more creator ids",
                 _ => $"unexpected argument {arguments[0]} (see --help)",
             };

@@ -66,6 +66,12 @@ internal static class ServerProgram
                 case ServerCommand.Show:
                     await output.WriteLineAsync(await admin.ShowAsync());
                     break;
+                case ServerCommand.VerifyExisting:
+                    var existing = new Verification.ExistingScores(store, launch.Verification!, TimeProvider.System);
+                    var dryRun = launch.Arguments.Contains("dry-run");
+                    var report = await existing.RunAsync(launch.Arguments.Contains("replay"), dryRun, output);
+                    await output.WriteLineAsync((dryRun ? "dry run, nothing changed: " : "") + report);
+                    break;
             }
             return (0, null);
         }

@@ -12,8 +12,20 @@ public sealed record ScoreVerification
     /// <summary>The arguments before <c>verify</c> (the game's assembly when the program is <c>dotnet</c>).</summary>
     public IReadOnlyList<string> Arguments { get; private init; } = [];
 
-    /// <summary>Worker processes that play records at once. Default value: the number of processors.</summary>
-    public int Workers { get; init; } = Environment.ProcessorCount;
+    /// <summary>Worker processes that play records at once. Default value: half the processors (at least one).</summary>
+    /// <remarks>A worker keeps one processor busy while it plays; the other half stays for the request threads, so the
+    /// ranking reads keep their latency while bests are verified.</remarks>
+    public int Workers { get; init; } = DEFAULT_WORKERS;
+
+    /// <summary>Half the processors, at least one.</summary>
+    public static readonly int DEFAULT_WORKERS = Math.Max(1, Environment.ProcessorCount / 2);
+
+    /// <summary>How much lower than the server the workers run in the operating system's scheduling (Unix nice steps,
+    /// 0 to 19; 0 keeps the server's). Default value: 10.</summary>
+    /// <remarks>The workers are CPU-bound; whenever a request thread wants a processor, it gets it before them.</remarks>
+    public int Niceness { get; init; } = DEFAULT_NICENESS;
+
+    public const int DEFAULT_NICENESS = 10;
 
     /// <summary>The longest one record may take to play; the worker is ended past it. Default value: 20 seconds (room for starting a worker on a busy machine).</summary>
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromSeconds(20);
@@ -27,5 +39,5 @@ public sealed record ScoreVerification
     /// <summary>Ranks scores without their records. Only for tests of other behaviour, which must ask for it by name.</summary>
     public static readonly ScoreVerification UNCHECKED_FOR_TESTS = new();
 
-    public override string ToString() => Unchecked ? "scores unchecked (test mode)" : $"scores verified by {FileName} verify, {Workers} workers, {TimeLimit.TotalSeconds} s each";
+    public override string ToString() => Unchecked ? "scores unchecked (test mode)" : $"scores verified by {FileName} verify, {Workers} workers at nice {Niceness}, {TimeLimit.TotalSeconds} s each";
 }
