@@ -8,6 +8,11 @@ namespace Pellmore.Server.Storage;
 internal sealed class PostgresDocumentStore(string connectionString) : SqlDocumentStore(PostgresDialect.Instance)
 {
     private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(Prepared(connectionString));
+    private PostgresGroupCommit? writer;
+
+    // Started on first use, so that a store that only reads holds no lanes.
+    private PostgresGroupCommit Writer =>
+        LazyInitializer.EnsureInitialized(ref writer, () => new PostgresGroupCommit(source, WriteDeferredCountsAsync));
 
     /// <summary>
     /// The connection with Npgsql's automatic preparation on (unless the operator set it): the ranking's statements
@@ -29,14 +34,8 @@ internal sealed class PostgresDocumentStore(string connectionString) : SqlDocume
     protected override async Task<StoreSession> OpenAsync(CancellationToken cancel) =>
         new(await source.OpenConnectionAsync(cancel), null, null);
 
-    protected override async Task<T> WriteAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel)
-    {
-        var connection = await source.OpenConnectionAsync(cancel);
-        await using var session = new StoreSession(connection, await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, cancel), null);
-        var result = await write(session, cancel);
-        await session.CommitAsync(CancellationToken.None);
-        return result;
-    }
+    protected override Task<T> WriteAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) =>
+        Writer.RunAsync(write, cancel);
 
     protected override async Task<StoreSession> BeginSnapshotAsync(CancellationToken cancel)
     {
@@ -97,5 +96,12 @@ internal sealed class PostgresDocumentStore(string connectionString) : SqlDocume
         await copy.CompleteAsync(cancel);
     }
 
-    public override ValueTask DisposeAsync() => source.DisposeAsync();
+    public override async ValueTask DisposeAsync()
+    {
+        if (writer != null)
+        {
+            await writer.DisposeAsync();
+        }
+        await source.DisposeAsync();
+    }
 }

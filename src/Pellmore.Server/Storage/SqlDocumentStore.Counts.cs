@@ -24,6 +24,11 @@ internal abstract partial class SqlDocumentStore
                 AddPath(deltas, slot, after, +1);
             }
         }
+        if (session.DeferredCounts is { } deferred)
+        {
+            deferred.Add(cls, deltas);
+            return;
+        }
         var rows = deltas.Where(d => d.Value != 0).ToList();
         if (rows.Count == 0)
         {
@@ -42,6 +47,15 @@ internal abstract partial class SqlDocumentStore
         }
         sql.Append(" ON CONFLICT (class_id, slot, level, bucket) DO UPDATE SET n = score_counts.n + excluded.n");
         await session.ExecuteAsync(sql.ToString(), p, cancel);
+    }
+
+    /// <summary>Writes the count changes a batch gathered, one statement per class, buckets in a fixed order.</summary>
+    protected static async Task WriteDeferredCountsAsync(StoreSession session, ScoreCountDeltas deltas, CancellationToken cancel)
+    {
+        foreach (var (cls, rows) in deltas.ByClass())
+        {
+            await AddCountsAsync(session, cls, rows, cancel);
+        }
     }
 
     private static void AddPath(SortedDictionary<(int, int, long), long> deltas, int slot, double value, long delta)

@@ -19,6 +19,9 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
 
     public DbTransaction? Transaction { get; } = transaction;
 
+    /// <summary>When set, score count changes are gathered here and written once when the batch ends.</summary>
+    public ScoreCountDeltas? DeferredCounts { get; init; }
+
     /// <summary>A command on this session with the values bound.</summary>
     public DbCommand Command(string sql, SqlParameters? parameters = null)
     {
