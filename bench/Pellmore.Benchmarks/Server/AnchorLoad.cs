@@ -14,7 +14,9 @@ namespace Pellmore.Benchmarks.Server;
 ///   own rank, the count above a score (every threshold its own)          — ZCOUNT (score +inf
 ///   a new best, the installation's own record with a higher score        — ZADD GT
 /// Each acknowledged write of the server is durable (SQLite: synchronous FULL; PostgreSQL: synchronous_commit as
-/// configured, on by default). The per-installation rate limit is off: this measures the database paths.
+/// configured, on by default). The per-installation rate limit is off and the server ranks scores unchecked (its
+/// test mode; in normal operation a best waits for its game record to be played first, which server-load --verify
+/// measures): this measures the database paths.
 ///   server-load --anchor [--rows 1000000] [--clients 64] [--seconds 10] [--installations 3200] [--db …] [--no-redis]
 /// </summary>
 internal static class AnchorLoad
@@ -34,7 +36,8 @@ internal static class AnchorLoad
         using var http = new HttpClient(handler) { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
         var players = await MixedLoad.SetUpAsync(http, server.BaseAddress, keys, installations);
         Console.WriteLine($"pellmore-server (pid {server.Process.Id}), {rows:N0} rows on {database.Kind}, {installations} installations, "
-            + $"{clients} clients, {seconds} s per operation; load average {LoadAverage()}");
+            + $"{clients} clients, {seconds} s per operation, scores unchecked (--verifier unchecked-for-tests: no game record is played, "
+            + $"the write is the database path); load average {LoadAverage()}");
         var phases = new List<Phase>();
         var unique = 0L;
         phases.Add(await MeasureAsync("top 100 past the cache", "ZREVRANGE 0 99", server.Process, clients, seconds, async (worker, i) =>

@@ -22,6 +22,15 @@ internal sealed class ScoreCountDeltas
         }
     }
 
+    /// <summary>Adds another set of changes to these.</summary>
+    public void Add(ScoreCountDeltas other)
+    {
+        foreach (var (cls, deltas) in other.classes.Values)
+        {
+            Add(cls, deltas);
+        }
+    }
+
     /// <summary>The changes by class, in class order and each class's buckets in order, without those that cancel out.</summary>
     public IEnumerable<(ClassInfo Cls, List<KeyValuePair<(int Slot, int Level, long Bucket), long>> Rows)> ByClass() =>
         classes.Values.Select(c => (c.Cls, c.Deltas.Where(d => d.Value != 0).ToList())).Where(c => c.Item2.Count > 0);

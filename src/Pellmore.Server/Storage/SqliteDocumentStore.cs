@@ -48,7 +48,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
             Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
-        writer = new SqliteGroupCommit(connectionString);
+        writer = new SqliteGroupCommit(connectionString, WriteDeferredCountsAsync);
     }
 
     protected override string LockForUpdate => "";

@@ -7,7 +7,8 @@ namespace Pellmore.Server.Storage;
 /// <summary>
 /// The embedded database's one writer: a thread of its own that drains a queue of writes. Everything queued while
 /// the last commit was syncing forms the next batch: one transaction, each write in a savepoint of its own, one
-/// commit (one fsync) for all of them, and only then is any write of the batch answered.
+/// commit (one fsync) for all of them, and only then is any write of the batch answered. The score count changes of
+/// the batch's kept writes are summed and written once, just before the commit.
 /// </summary>
 /// <remarks>
 /// A write is a small unit of work prepared by its request (<see cref="RunAsync{T}"/>); the writer runs it on its one
@@ -24,6 +25,7 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
     private const int WRITES_PER_CHECKPOINT = 1000;
 
     private readonly string connectionString;
+    private readonly Func<StoreSession, ScoreCountDeltas, CancellationToken, Task>? writeCounts;
     private readonly BlockingCollection<IQueuedWrite> queue = [];
     private readonly Thread thread;
     private readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -37,9 +39,14 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
     private SqliteConnection? connection;
     private StoreSession? session;
 
-    public SqliteGroupCommit(string connectionString)
+    /// <param name="connectionString">The database file.</param>
+    /// <param name="writeCounts">
+    /// Writes a batch's summed score count changes before its commit; without it each write writes its own.
+    /// </param>
+    public SqliteGroupCommit(string connectionString, Func<StoreSession, ScoreCountDeltas, CancellationToken, Task>? writeCounts = null)
     {
         this.connectionString = connectionString;
+        this.writeCounts = writeCounts;
         checkpoints = new SqliteCheckpoints(connectionString);
         thread = new Thread(Run) { IsBackground = true, Name = "sqlite writer" };
         thread.Start();
@@ -93,12 +100,16 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
         try
         {
             var open = Session();
+            var counts = new ScoreCountDeltas();
             Execute("BEGIN IMMEDIATE");
             foreach (var write in batch)
             {
+                // A write's count changes join the batch's only when the write is kept.
+                var mine = open.DeferredCounts = writeCounts is null ? null : new ScoreCountDeltas();
                 if (RunOne(open, write))
                 {
                     running.Add(write);
+                    if (mine != null) counts.Add(mine);
                 }
                 if (SqliteConnections.InAutocommit(connection!))
                 {
@@ -106,6 +117,8 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
                     throw new IOException("the database ended the transaction of this batch");
                 }
             }
+            open.DeferredCounts = null;
+            writeCounts?.Invoke(open, counts, CancellationToken.None).GetAwaiter().GetResult();
             Execute("COMMIT");
         }
         catch (Exception error)
@@ -164,6 +177,8 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
         // Checkpoints (copying the log into the database file, with a sync of that file) run on a connection of their
         // own, beside the writes, rather than inside whichever commit passes the log's size.
         Execute("PRAGMA wal_autocheckpoint=0");
+        // The upper pages of the records' eight b-trees stay in memory at a million rows (64 MiB at most).
+        Execute("PRAGMA cache_size=-65536");
         return session = new StoreSession(open, null, null, prepared, ownsConnection: false);
     }
 

@@ -20,7 +20,7 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
     public DbTransaction? Transaction { get; } = transaction;
 
     /// <summary>When set, score count changes are gathered here and written once when the batch ends.</summary>
-    public ScoreCountDeltas? DeferredCounts { get; init; }
+    public ScoreCountDeltas? DeferredCounts { get; set; }
 
     /// <summary>A command on this session with the values bound.</summary>
     public DbCommand Command(string sql, SqlParameters? parameters = null)
