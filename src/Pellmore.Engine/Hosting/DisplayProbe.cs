@@ -46,8 +46,18 @@ public sealed unsafe partial class DisplayProbe : IDisposable
 
     [ThreadStatic] private static int xErrors;
 
-    /// <summary>Asks the display; keep the answer until the window is open, then dispose it.</summary>
-    public static DisplayProbe Run()
+    private static Task<DisplayProbe>? ahead;
+
+    /// <summary>Starts asking the display on a worker thread, so the answer is ready by the time the window opens (asking
+    /// sets up the software GL for a connection of its own: a tenth of a second that the launch's other work can hide).</summary>
+    /// <remarks>The next <see cref="Run"/> takes this answer. Nothing else may use Xlib until it has.</remarks>
+    public static void RunAhead() => Interlocked.CompareExchange(ref ahead, Task.Run(Ask), null);
+
+    /// <summary>Asks the display (or takes the answer <see cref="RunAhead"/> started); keep it until the window is open,
+    /// then dispose it.</summary>
+    public static DisplayProbe Run() => Interlocked.Exchange(ref ahead, null) is { } started ? started.GetAwaiter().GetResult() : Ask();
+
+    private static DisplayProbe Ask()
     {
         if (!OperatingSystem.IsLinux()) return new DisplayProbe(null, 0);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))

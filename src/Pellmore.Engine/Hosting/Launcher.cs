@@ -271,6 +271,8 @@ public sealed class Launcher(string programName)
 
     private int Play(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        // The display is asked while the font is found and the saved data opened.
+        if (!options.Headless && WindowFrontend != null && OwnsProcess) DisplayProbe.RunAhead();
         EngineHost host;
         try { host = CreateHost(options); }
         catch (InvalidOperationException e)

@@ -25,8 +25,20 @@ public sealed class Font
 
     private string? fingerprint;
 
-    /// <summary>A short hash of the font file's bytes: art painted with another font is other art.</summary>
-    public string Fingerprint => fingerprint ??= Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Data), 0, 8);
+    /// <summary>A short hash that tells this font file from others: art painted with another font is other art.</summary>
+    /// <remarks>Hashes the file's length and its first 64 KiB, not all of it (a CJK font is megabytes, and hashing it all
+    /// was a good part of a launch): the start of a TrueType or OpenType file is its table directory, which holds a
+    /// checksum of every table, so any change to any glyph, metric or name changes the bytes hashed.</remarks>
+    public string Fingerprint => fingerprint ??= HashHead(Data);
+
+    private static string HashHead(byte[] data)
+    {
+        var head = data.AsSpan(0, Math.Min(data.Length, 64 * 1024));
+        var input = new byte[sizeof(long) + head.Length];
+        BitConverter.TryWriteBytes(input, (long)data.Length);
+        head.CopyTo(input.AsSpan(sizeof(long)));
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(input), 0, 8);
+    }
 
     private HashSet<int>? characters;
 
