@@ -95,6 +95,7 @@ public static class HouseAdArt
             case HouseAdCatalogue.IconMotif.Ball:
                 if (outline) _c.FillCircle(_x, _y, _r + 4, _edge);
                 _c.FillCircle(_x, _y, _r, _fill);
+                if (outline) BallSeams(_c, _x, _y, _r, _edge);
                 _c.FillCircle(_x - _r * 0.35f, _y - _r * 0.35f, _r * 0.22f, Color.White with { A = 0.8f });
                 break;
             case HouseAdCatalogue.IconMotif.Star:
@@ -134,6 +135,25 @@ public static class HouseAdArt
                 _c.FillCircle(_x - _r * 0.45f, _y - _r * 0.2f, _r * 0.55f, _fill);
                 _c.FillCircle(_x + _r * 0.45f, _y - _r * 0.2f, _r * 0.55f, _fill);
                 break;
+        }
+    }
+
+    /// <summary>Two curved seams across a ball, kept inside it: a plain disc alone reads as an empty icon.</summary>
+    private static void BallSeams(PixelCanvas _c, float _x, float _y, float _r, Color _edge)
+    {
+        var seam = _edge with { A = 0.55f };
+        var half = Math.Max(1.5f, _r * 0.07f);
+        var bounds = new RectF(_x - _r, _y - _r, _r * 2, _r * 2);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            // an arc of a larger circle whose centre sits outside the ball, to the side
+            var cx = _x + side * _r * 1.45f;
+            _c.FillShape(bounds, (px, py) =>
+            {
+                var ball = Vector2.Distance(new(px, py), new(_x, _y)) - (_r - half * 2);
+                var arc = Math.Abs(Vector2.Distance(new(px, py), new(cx, _y)) - _r * 0.95f) - half;
+                return Math.Max(ball, arc);
+            }, (_, _) => seam);
         }
     }
 
