@@ -15,6 +15,11 @@ namespace Pellmore.Server.Access;
 /// name). The store keeps only hashes: of the anonymous id, which is the installation's secret, and of each session's
 /// secret. A token is "userId.secret"; a user keeps its newest sessions, so two links of one installation coexist.
 /// </summary>
+/// <remarks>
+/// Live sessions are remembered in memory so that a request does not read its user's record. A session that a newer
+/// sign-in pushes out of the user's list is forgotten at once by the server that signed in, and by every other server
+/// on the same database within <see cref="REMEMBERED"/>, after which it looks the session up again.
+/// </remarks>
 internal sealed partial class Sessions(IDocumentStore store, TimeProvider clock)
 {
     public const string USER_CLASS = "_User";
@@ -23,13 +28,16 @@ internal sealed partial class Sessions(IDocumentStore store, TimeProvider clock)
     private const int MAX_SESSIONS = 16;
     private const int MAX_CACHED = 100_000;
 
+    /// <summary>How long a session found live is taken as live without looking again.</summary>
+    public static readonly TimeSpan REMEMBERED = TimeSpan.FromSeconds(30);
+
     [GeneratedRegex("^[A-Za-z0-9-]{16,128}$", RegexOptions.CultureInvariant)]
     private static partial Regex AnonymousIdPattern();
 
     [GeneratedRegex("^([A-Za-z0-9]{1,64})\\.([A-Za-z0-9_-]{43})$", RegexOptions.CultureInvariant)]
     private static partial Regex TokenPattern();
 
-    private readonly ConcurrentDictionary<string, string> known = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (string UserId, DateTimeOffset Until)> known = new(StringComparer.Ordinal);
 
     /// <summary>Signs an installation up, or in again: its user id, a new session token, and whether the user is new.</summary>
     /// <exception cref="ApiError">The anonymous id is missing or malformed.</exception>
@@ -52,6 +60,10 @@ internal sealed partial class Sessions(IDocumentStore store, TimeProvider clock)
                 sessions.Insert(0, Hash(secret));
                 await store.UpdateAsync(cls, user.ObjectId,
                     new JsonObject { ["sessions"] = new JsonArray(sessions.Take(MAX_SESSIONS).ToArray()) }, clock.GetUtcNow(), CancellationToken.None);
+                foreach (var dropped in sessions.Skip(MAX_SESSIONS))
+                {
+                    known.TryRemove(dropped!.GetValue<string>(), out _);
+                }
                 return (user.ObjectId, user.CreateDate, user.ObjectId + "." + secret, false);
             }
             try
@@ -76,9 +88,9 @@ internal sealed partial class Sessions(IDocumentStore store, TimeProvider clock)
             return null;
         }
         var secretHash = Hash(match.Groups[2].Value);
-        if (known.TryGetValue(secretHash, out var cached))
+        if (known.TryGetValue(secretHash, out var cached) && clock.GetUtcNow() < cached.Until)
         {
-            return cached;
+            return cached.UserId;
         }
         var userId = match.Groups[1].Value;
         var user = await store.GetAsync(await UsersAsync(cancel), userId, cancel);
@@ -92,7 +104,7 @@ internal sealed partial class Sessions(IDocumentStore store, TimeProvider clock)
         {
             known.Clear();
         }
-        known[secretHash] = userId;
+        known[secretHash] = (userId, clock.GetUtcNow() + REMEMBERED);
         return userId;
     }
 
