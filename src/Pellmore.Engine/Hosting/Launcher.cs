@@ -80,7 +80,12 @@ public sealed class Launcher(string programName)
             if (args.Length > 0 && !args[0].StartsWith('-'))
             {
                 if (!Commands.Contains(args[0])) throw new CommandLineException($"unknown command {args[0]} (see --help)");
-                if (OwnsProcess && Commands.IsHeadless(args[0])) Resources.Presentation.ShowNothingInThisProcess();
+                if (OwnsProcess && Commands.IsHeadless(args[0]))
+                {
+                    Resources.Presentation.ShowNothingInThisProcess();
+                    // The text font is found while the command parses its options and builds its scene.
+                    Font.LoadDefaultInBackground();
+                }
                 return Commands.Run(args[0], new CommandContext(this, args[1..], output, error, environment));
             }
             var options = ParseOptions(args, environment);

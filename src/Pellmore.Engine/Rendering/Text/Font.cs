@@ -85,6 +85,10 @@ public sealed class Font
         }
     }
 
+    /// <summary>Starts looking for <see cref="Default"/> on a worker thread, so that the first use finds it ready (asking
+    /// fontconfig and reading the file take tens of milliseconds); the first use waits for it if it is not done.</summary>
+    public static void LoadDefaultInBackground() => ThreadPool.UnsafeQueueUserWorkItem(_ => _ = Default, null);
+
     /// <summary>The Japanese font found on this machine (see <see cref="FontLocator"/>), or null when it has none.</summary>
     public static Font? Default
     {
