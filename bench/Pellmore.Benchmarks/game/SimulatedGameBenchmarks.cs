@@ -1,14 +1,15 @@
 using BenchmarkDotNet.Attributes;
 using Pellmore.Cli;
+using Pellmore.Engine.Resources;
 using Pellmore.Game;
 using Pellmore.Hosting;
 
 namespace Pellmore.Benchmarks.Game;
 
 /// <summary>
-/// One whole game played headless, as <c>pellmore simulate</c> plays it: the real scene, physics, sounds and scripted
-/// touches, countdown to result. A pumped game takes about 39 s of game time (2,300 frames); the target is at least
-/// 100 times faster than that.
+/// One whole game played headless, as <c>pellmore simulate</c> plays it: the real scene, physics and scripted touches,
+/// countdown to result, in a process that shows nothing (as <c>simulate</c>'s is). The pumped game takes 49.1 s of game
+/// time (2,945 frames); the target is at least 250 times faster than that (under 196 ms).
 /// </summary>
 [MemoryDiagnoser]
 public class SimulatedGameBenchmarks
@@ -19,13 +20,16 @@ public class SimulatedGameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // Each benchmark runs in a process of its own, which never shows a picture: like simulate's, it paints no art,
+        // synthesises no sound and fades no distance boards.
+        Presentation.ShowNothingInThisProcess();
         pumped = ScreenshotTourCommand.DefaultScript();
         idle = KickScript.FromLists(null, null);
-        // Paint and synthesise the shared content once, as a running game has it.
+        // Build the shared content once, as a running process has it.
         using var warm = MainGameSimulation.Start(0, 0, idle);
     }
 
-    /// <summary>Pumping and kicking well twice: about 39 s of game time.</summary>
+    /// <summary>Pumping and kicking well twice: 49.1 s of game time.</summary>
     [Benchmark]
     public long PumpedGame()
     {
