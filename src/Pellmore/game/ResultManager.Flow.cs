@@ -127,7 +127,7 @@ public sealed partial class ResultManager
             DM.PARAM_LIST.CALL_BACK, DM.List(_retry, CompleteSendScore));
     }
 
-    /// <summary>Settles the result, once: the buttons come alive, the best line shows the stored best, the points slide in and a good game may ask for a review.</summary>
+    /// <summary>Settles the result, once: the buttons come alive, the best line shows the stored best, the points slide in and a good game may ask for a review (a replay: only the buttons).</summary>
     public void CompleteSendScore()
     {
         if (isCompleteSendScore) return;
