@@ -1,13 +1,15 @@
+using System.Collections.Concurrent;
 using System.Data;
-using System.Threading.Channels;
 using Npgsql;
 
 namespace Pellmore.Server.Storage;
 
 /// <summary>
-/// PostgreSQL's writes in shared transactions: a few lanes, each on one connection, take the writes queued while they
-/// were busy and run them in one transaction, whose score count changes are summed and written once, just before its
-/// one durable commit. Every write is answered only after that commit.
+/// PostgreSQL's writes in shared transactions: a few lanes, each a thread of its own on one connection, take the writes
+/// queued while they were busy and run them in one transaction, whose score count changes are summed and written once,
+/// just before its one durable commit. Every write is answered only after that commit. A lane's statements block its
+/// thread (<see cref="StoreSession.Synchronous"/>): awaited, each round trip's continuation would queue behind the
+/// requests in the busy thread pool.
 /// </summary>
 /// <remarks>
 /// The score counts of the upper levels are shared by many records, so a transaction per write made every write wait
@@ -24,8 +26,10 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
 
     private readonly NpgsqlDataSource source;
     private readonly Func<StoreSession, ScoreCountDeltas, CancellationToken, Task> writeCounts;
-    private readonly Channel<IQueuedWrite> queue = Channel.CreateUnbounded<IQueuedWrite>();
-    private readonly Task[] lanes;
+    private readonly BlockingCollection<IQueuedWrite> queue = [];
+    private readonly Thread[] lanes;
+    private readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int running = LANES;
 
     /// <param name="source">Where the lanes take their connections.</param>
     /// <param name="writeCounts">Writes a batch's summed score count changes in its transaction.</param>
@@ -33,7 +37,8 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     {
         this.source = source;
         this.writeCounts = writeCounts;
-        lanes = Enumerable.Range(0, LANES).Select(_ => Task.Run(LaneAsync)).ToArray();
+        lanes = Enumerable.Range(0, LANES).Select(i => new Thread(Lane) { IsBackground = true, Name = $"postgres writer {i + 1}" }).ToArray();
+        foreach (var lane in lanes) lane.Start();
     }
 
     /// <summary>
@@ -44,51 +49,77 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     public Task<T> RunAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel)
     {
         var queued = new QueuedWrite<T>(write, cancel);
-        if (!queue.Writer.TryWrite(queued))
+        try
+        {
+            queue.Add(queued, CancellationToken.None);
+        }
+        catch (InvalidOperationException)
         {
             throw new ObjectDisposedException(nameof(PostgresGroupCommit));
         }
         return queued.Answer;
     }
 
-    private async Task LaneAsync()
+    private void Lane()
     {
         var batch = new List<IQueuedWrite>(MOST_PER_BATCH);
-        while (await queue.Reader.WaitToReadAsync())
+        try
         {
-            while (batch.Count < MOST_PER_BATCH && queue.Reader.TryRead(out var write))
+            foreach (var first in queue.GetConsumingEnumerable())
             {
-                batch.Add(write);
-            }
-            if (batch.Count > 0)
-            {
-                await RunBatchAsync(batch);
+                batch.Add(first);
+                while (batch.Count < MOST_PER_BATCH && queue.TryTake(out var write))
+                {
+                    batch.Add(write);
+                }
+                RunBatch(batch);
                 batch.Clear();
             }
         }
+        finally
+        {
+            if (Interlocked.Decrement(ref running) == 0) stopped.TrySetResult();
+        }
     }
 
-    private async Task RunBatchAsync(List<IQueuedWrite> batch)
+    private StoreSession Begin(ScoreCountDeltas? deltas)
+    {
+        var connection = source.OpenConnection();
+        try
+        {
+            return new StoreSession(connection, connection.BeginTransaction(IsolationLevel.ReadCommitted), null)
+            {
+                DeferredCounts = deltas,
+                Synchronous = true,
+            };
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private void RunBatch(List<IQueuedWrite> batch)
     {
         StoreSession session;
         var deltas = new ScoreCountDeltas();
         try
         {
-            var connection = await source.OpenConnectionAsync();
-            session = new StoreSession(connection, await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted), null) { DeferredCounts = deltas };
+            session = Begin(deltas);
         }
         catch (Exception error)
         {
             FailAll(batch, error);
             return;
         }
-        await using (session)
+        try
         {
-            if (await RanAllAsync(batch, session, deltas))
+            if (RanAll(batch, session, deltas))
             {
                 try
                 {
-                    await session.CommitAsync(CancellationToken.None);
+                    Wait(session.CommitAsync(CancellationToken.None));
                 }
                 catch (Exception error)
                 {
@@ -102,22 +133,26 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
                 return;
             }
         }
+        finally
+        {
+            Wait(session.DisposeAsync().AsTask());
+        }
         // The batch was rolled back: each write again in a transaction of its own.
         foreach (var write in batch)
         {
-            await RunAloneAsync(write);
+            RunAlone(write);
         }
     }
 
-    private async Task<bool> RanAllAsync(List<IQueuedWrite> batch, StoreSession session, ScoreCountDeltas deltas)
+    private bool RanAll(List<IQueuedWrite> batch, StoreSession session, ScoreCountDeltas deltas)
     {
         try
         {
             foreach (var write in batch)
             {
-                await write.RunAsync(session);
+                write.Run(session);
             }
-            await writeCounts(session, deltas, CancellationToken.None);
+            Wait(writeCounts(session, deltas, CancellationToken.None));
             return true;
         }
         catch (Exception) when (batch.Count > 1)
@@ -131,7 +166,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
     }
 
-    private async Task RunAloneAsync(IQueuedWrite write)
+    private void RunAlone(IQueuedWrite write)
     {
         if (write.Failed)
         {
@@ -139,10 +174,16 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
         try
         {
-            var connection = await source.OpenConnectionAsync();
-            await using var session = new StoreSession(connection, await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted), null);
-            await write.RunAsync(session);
-            await session.CommitAsync(CancellationToken.None);
+            var session = Begin(null);
+            try
+            {
+                write.Run(session);
+                Wait(session.CommitAsync(CancellationToken.None));
+            }
+            finally
+            {
+                Wait(session.DisposeAsync().AsTask());
+            }
         }
         catch (Exception error)
         {
@@ -151,6 +192,9 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
         write.Answer();
     }
+
+    // Completes at once: a synchronous session's statements have run when their task is returned.
+    private static void Wait(Task task) => task.GetAwaiter().GetResult();
 
     private static void FailAll(List<IQueuedWrite> batch, Exception error)
     {
@@ -163,15 +207,15 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     /// <summary>Runs and commits the writes already queued, then stops the lanes.</summary>
     public async ValueTask DisposeAsync()
     {
-        queue.Writer.TryComplete();
-        await Task.WhenAll(lanes);
+        queue.CompleteAdding();
+        await stopped.Task;
     }
 
     private interface IQueuedWrite
     {
         bool Failed { get; }
 
-        Task RunAsync(StoreSession session);
+        void Run(StoreSession session);
 
         void Answer();
 
@@ -188,10 +232,10 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
 
         public bool Failed => answer.Task.IsFaulted;
 
-        public async Task RunAsync(StoreSession session)
+        public void Run(StoreSession session)
         {
             cancel.ThrowIfCancellationRequested();
-            result = await write(session, cancel);
+            result = write(session, cancel).GetAwaiter().GetResult();
         }
 
         void IQueuedWrite.Answer() => answer.TrySetResult(result!);

@@ -168,22 +168,14 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         CancellationToken cancel)
     {
         var p = new SqlParameters();
-        string data;
-        var old = new object[ClassLayout.NUMERIC_SLOTS + ClassLayout.TEXT_SLOTS];
-        var select = session.Command(
-            $"SELECT {Dialect.DataText}, {SLOT_COLUMNS} FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p);
-        await using (var reader = await select.ExecuteReaderAsync(cancel))
+        var row = await session.FirstRowAsync(
+            $"SELECT {Dialect.DataText}, {SLOT_COLUMNS} FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p, cancel);
+        if (row is null)
         {
-            if (!await reader.ReadAsync(cancel))
-            {
-                return false;
-            }
-            data = reader.GetString(0);
-            for (var i = 0; i < old.Length; i++)
-            {
-                old[i] = reader.GetValue(i + 1);
-            }
+            return false;
         }
+        var data = (string)row[0];
+        var old = row[1..];
         var merged = JsonNode.Parse(data)!.AsObject();
         foreach (var (name, value) in fields)
         {
@@ -212,17 +204,11 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         var deleted = await WriteAsync(async (session, token) =>
         {
             var p = new SqlParameters();
-            var oldNumbers = new object[ClassLayout.NUMERIC_SLOTS];
-            var select = session.Command(
-                $"SELECT num1, num2 FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p);
-            await using (var reader = await select.ExecuteReaderAsync(token))
+            var oldNumbers = await session.FirstRowAsync(
+                $"SELECT num1, num2 FROM records WHERE class_id = {p.Add(cls.Id)} AND object_id = {p.Add(objectId)}{LockForUpdate}", p, token);
+            if (oldNumbers is null)
             {
-                if (!await reader.ReadAsync(token))
-                {
-                    return false;
-                }
-                oldNumbers[0] = reader.GetValue(0);
-                oldNumbers[1] = reader.GetValue(1);
+                return false;
             }
             var d = new SqlParameters();
             await session.ExecuteAsync($"DELETE FROM records WHERE class_id = {d.Add(cls.Id)} AND object_id = {d.Add(objectId)}", d, token);

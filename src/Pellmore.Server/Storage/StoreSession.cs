@@ -22,6 +22,12 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
     /// <summary>When set, score count changes are gathered here and written once when the batch ends.</summary>
     public ScoreCountDeltas? DeferredCounts { get; set; }
 
+    /// <summary>
+    /// When set, the session's statements block their thread instead of awaiting: a writer on a thread of its own
+    /// then never waits for the busy thread pool between its statements.
+    /// </summary>
+    public bool Synchronous { get; init; }
+
     /// <summary>A command on this session with the values bound.</summary>
     public DbCommand Command(string sql, SqlParameters? parameters = null)
     {
@@ -53,17 +59,42 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
     }
 
     public async Task<int> ExecuteAsync(string sql, SqlParameters? parameters, CancellationToken cancel) =>
-        await Command(sql, parameters).ExecuteNonQueryAsync(cancel);
+        Synchronous ? Command(sql, parameters).ExecuteNonQuery() : await Command(sql, parameters).ExecuteNonQueryAsync(cancel);
 
     public async Task<long> ScalarLongAsync(string sql, SqlParameters? parameters, CancellationToken cancel)
     {
-        var value = await Command(sql, parameters).ExecuteScalarAsync(cancel);
+        var command = Command(sql, parameters);
+        var value = Synchronous ? command.ExecuteScalar() : await command.ExecuteScalarAsync(cancel);
         return value is null or DBNull ? 0 : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The values of the statement's first row, or null when it has none.</summary>
+    public async Task<object[]?> FirstRowAsync(string sql, SqlParameters? parameters, CancellationToken cancel)
+    {
+        var command = Command(sql, parameters);
+        if (Synchronous)
+        {
+            using var rows = command.ExecuteReader();
+            return rows.Read() ? Values(rows) : null;
+        }
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        return await reader.ReadAsync(cancel) ? Values(reader) : null;
+    }
+
+    private static object[] Values(DbDataReader reader)
+    {
+        var values = new object[reader.FieldCount];
+        reader.GetValues(values);
+        return values;
     }
 
     public async Task CommitAsync(CancellationToken cancel)
     {
-        if (Transaction != null)
+        if (Transaction != null && Synchronous)
+        {
+            Transaction.Commit();
+        }
+        else if (Transaction != null)
         {
             await Transaction.CommitAsync(cancel);
         }
@@ -84,14 +115,14 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
             {
                 foreach (var command in owned)
                 {
-                    await command.DisposeAsync();
+                    await DisposeAsync(command);
                 }
             }
             finally
             {
                 if (Transaction != null)
                 {
-                    await Transaction.DisposeAsync();
+                    await DisposeAsync(Transaction);
                 }
             }
         }
@@ -101,13 +132,25 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
             {
                 if (ownsConnection)
                 {
-                    await Connection.DisposeAsync();
+                    await DisposeAsync(Connection);
                 }
             }
             finally
             {
                 release?.Invoke();
             }
+        }
+    }
+
+    private async ValueTask DisposeAsync(IAsyncDisposable disposable)
+    {
+        if (Synchronous)
+        {
+            ((IDisposable)disposable).Dispose();
+        }
+        else
+        {
+            await disposable.DisposeAsync();
         }
     }
 }
