@@ -67,7 +67,8 @@ internal static class CrashBurst
                         }
                         Interlocked.Increment(ref acknowledged);
                     }
-                    catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
+                    catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException
+                        or System.Net.Sockets.SocketException)
                     {
                         // The server died under this request: not acknowledged, so it may or may not be stored.
                         Interlocked.Increment(ref refused);
