@@ -237,6 +237,8 @@ public sealed partial class GameManager
         World.Random.Reseed(seed);
         World.Time.LockedFrameSeconds = RECORD_FRAME_SECONDS;
         World.Time.RestartFixedSteps();
+        // A window has stepped the scene a few times before this frame, a replay or the server's check perhaps not.
+        World.Physics.StartAfresh();
     }
 
     protected override void OnDisable()
