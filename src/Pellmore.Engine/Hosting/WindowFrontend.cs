@@ -27,7 +27,7 @@ public sealed class WindowFrontend : IFrontend
     // The engine's own CPU time per frame, for the --log line: from the input poll to the draw (the frame's update)
     // and the draw lists built and handed to OpenGL (the GPU's, or software rasteriser's, finishing is not counted).
     private long polledAt;
-    private long updateTicks, drawTicks;
+    private long updateTicks, listTicks, submitTicks;
     private int measuredFrames;
 
     /// <summary>Opens the window.</summary>
@@ -126,6 +126,7 @@ public sealed class WindowFrontend : IFrontend
         if (FramesDrawn == 0) StartupPhases.Mark("first frame's update");
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var list = builder.Build(world, size);
+        var listEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer.Execute(list, RenderSettings.Of(world), size);
         var drawEnd = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -134,7 +135,8 @@ public sealed class WindowFrontend : IFrontend
         Raylib.EndDrawing();
         FramesDrawn++;
         if (polledAt != 0) updateTicks += drawStart - polledAt;
-        drawTicks += drawEnd - drawStart;
+        listTicks += listEnd - drawStart;
+        submitTicks += drawEnd - listEnd;
         measuredFrames++;
         if (FramesDrawn == 1) LogFirstFrame(world);
         // Every five seconds or so, with --log: what the frames cost to draw.
@@ -152,8 +154,8 @@ public sealed class WindowFrontend : IFrontend
     {
         var ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, measuredFrames);
         world.Log.Debug(FormattableString.Invariant(
-            $"frame {FramesDrawn}: {renderer.LastFrame}; engine CPU {(updateTicks + drawTicks) * ms:F2} ms a frame (update {updateTicks * ms:F2}, draw lists and submission {drawTicks * ms:F2}) over {measuredFrames} frames"));
-        updateTicks = drawTicks = 0;
+            $"frame {FramesDrawn}: {renderer.LastFrame}; engine CPU {(updateTicks + listTicks + submitTicks) * ms:F2} ms a frame (update {updateTicks * ms:F2}, draw lists {listTicks * ms:F2}, submission {submitTicks * ms:F2}) over {measuredFrames} frames"));
+        updateTicks = listTicks = submitTicks = 0;
         measuredFrames = 0;
         world.Log.Debug(MemoryLine());
     }

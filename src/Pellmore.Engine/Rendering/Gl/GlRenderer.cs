@@ -1,22 +1,23 @@
 using System.Numerics;
 using Pellmore.Engine.Core;
+using Pellmore.Engine.Rendering.Batching;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlMesh = Raylib_cs.Mesh;
 using RlShader = Raylib_cs.Shader;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Pellmore.Engine.Rendering.Gl;
 
-/// <summary>Executes draw lists with OpenGL through raylib: uploads meshes and textures when they change, sets the lit
-/// shader's light, fog and shadows, and draws every pass into its viewport.</summary>
+/// <summary>Executes draw lists with OpenGL through raylib: batches each frame's draws (<see cref="FrameBatches"/>),
+/// uploads them and the textures they use, sets the lit program's light, fog and shadows, and draws every pass into its
+/// viewport.</summary>
 /// <remarks>Only the window creates one, after the GL context exists; every call must come from the window's thread.</remarks>
 internal sealed unsafe class GlRenderer : IDisposable
 {
-    private readonly Dictionary<int, (RlMesh Mesh, int Version)> meshes = [];
     private readonly Dictionary<int, (Texture2D Gpu, int Version, int W, int H)> textures = [];
-    private readonly Dictionary<int, long> meshUsed = [];
     private readonly Dictionary<int, long> textureUsed = [];
+    private readonly FrameBatches batches = new();
+    private readonly List<(int Start, int Count)> passBatches = [];
+    private readonly GlBatchBuffer buffer;
     private long frame;
     private int drawCalls, triangles;
 
@@ -25,18 +26,23 @@ internal sealed unsafe class GlRenderer : IDisposable
 
     /// <summary>Frames a GPU copy may go unused before it is released (the CPU data stays; it is uploaded again if needed).</summary>
     private const int EvictAfterFrames = 600;
-    private readonly RlShader lit;
-    private RlMaterial material;
+    private readonly RlShader lit, plain;
     private readonly int locUv, locLightDir, locLightColor, locAmbientSky, locAmbientGround, locFogColor, locFogParams, locViewPos,
-        locShadows, locShadowStrength, locShadowCount, locShadowAmount, locReceive, locCharacter, locLighting, locHairColor;
+        locShadows, locShadowStrength, locShadowCount, locShadowAmount, locReceive, locCharacter, locLighting, locHairColor,
+        locLitMvp, locPlainMvp;
     private readonly Vector4[] shadowData = new Vector4[FrameBuilder.MaxShadows];
     private readonly float[] shadowStrength = new float[FrameBuilder.MaxShadows];
+    // What is bound now, so a run of like batches sets nothing twice.
+    private uint currentProgram;
+    private MeshState? currentMeshState;
+    private Raylib_cs.BlendMode currentBlend;
+    // Whether depth may hold anything since the last whole-window clear (the frame starts unknown).
+    private bool depthWritten;
 
     public GlRenderer()
     {
         lit = Raylib.LoadShaderFromMemory(GlShaders.LitVertex, GlShaders.LitFragment);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = lit;
+        plain = Raylib.LoadShaderFromMemory(GlShaders.PlainVertex, GlShaders.PlainFragment);
         locUv = Raylib.GetShaderLocation(lit, "uvTransform");
         locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
         locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
@@ -53,6 +59,14 @@ internal sealed unsafe class GlRenderer : IDisposable
         locCharacter = Raylib.GetShaderLocation(lit, "characterMode");
         locLighting = Raylib.GetShaderLocation(lit, "lighting");
         locHairColor = Raylib.GetShaderLocation(lit, "hairColor");
+        locLitMvp = Raylib.GetShaderLocation(lit, "mvp");
+        locPlainMvp = Raylib.GetShaderLocation(plain, "mvp");
+        // Texture units never change: body, hair and face in 0, 1 and 2.
+        UseProgram(lit.Id);
+        for (var unit = 0; unit < 3; unit++) SetInt(Raylib.GetShaderLocation(lit, "texture" + unit), unit);
+        UseProgram(plain.Id);
+        SetInt(Raylib.GetShaderLocation(plain, "texture0"), 0);
+        buffer = new GlBatchBuffer((uint)Math.Max(0, Raylib.GetShaderLocationAttrib(lit, "vertexTint")));
     }
 
     /// <summary>Draws a whole frame (between the window's begin and end of drawing).</summary>
@@ -61,13 +75,28 @@ internal sealed unsafe class GlRenderer : IDisposable
         frame++;
         drawCalls = triangles = 0;
         if (frame % 300 == 0) Evict();
+        // Everything the frame draws goes to the GPU in one upload before the first draw.
+        batches.Clear();
+        passBatches.Clear();
+        foreach (var pass in list.Passes) passBatches.Add(AddBatches(pass, settings));
+        if (list.Overlay != null) passBatches.Add(AddBatches(list.Overlay, settings));
+        Rlgl.DrawRenderBatchActive();
+        buffer.Upload(batches);
+        currentProgram = 0;
+        currentMeshState = null;
+        depthWritten = true;
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        currentBlend = Raylib_cs.BlendMode.Alpha;
+        buffer.Bind();
         Rlgl.DisableBackfaceCulling();
         var count = Math.Min(list.Shadows.Count, FrameBuilder.MaxShadows);
         for (var i = 0; i < count; i++) { shadowData[i] = list.Shadows[i]; shadowStrength[i] = list.ShadowStrengths[i]; }
         SetFrameUniforms(settings, count);
-        foreach (var pass in list.Passes) DrawPass(pass, settings, screen);
-        if (list.Overlay != null) DrawPass(list.Overlay, settings, screen);
-        Rlgl.DrawRenderBatchActive();
+        for (var i = 0; i < list.Passes.Count; i++) DrawPass(list.Passes[i], settings, screen, passBatches[i]);
+        if (list.Overlay != null) DrawPass(list.Overlay, settings, screen, passBatches[^1]);
+        buffer.Unbind();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, (int)screen.X, (int)screen.Y);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screen.X, screen.Y, 0, -1, 1)));
@@ -75,145 +104,156 @@ internal sealed unsafe class GlRenderer : IDisposable
         LastFrame = new FrameStats(drawCalls, triangles);
     }
 
-    private void SetFrameUniforms(RenderSettings s, int shadowCount)
+    private (int Start, int Count) AddBatches(CameraPass pass, RenderSettings settings)
     {
-        Raylib.SetShaderValue(lit, locLightDir, Vector3.Normalize(s.LightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locLightColor, Rgb(s.LightColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbientSky, Rgb(s.AmbientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbientGround, Rgb(s.AmbientGround), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogColor, Rgb(s.Horizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogParams, new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1 : 0), ShaderUniformDataType.Vec3);
-        if (shadowCount > 0)
-        {
-            Raylib.SetShaderValueV(lit, locShadows, shadowData, ShaderUniformDataType.Vec4, shadowCount);
-            Raylib.SetShaderValueV(lit, locShadowStrength, shadowStrength, ShaderUniformDataType.Float, shadowCount);
-        }
-        Raylib.SetShaderValue(lit, locShadowCount, shadowCount, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locShadowAmount, s.ShadowStrength, ShaderUniformDataType.Float);
+        var start = batches.Batches.Count;
+        if (pass.PixelRect.Width < 0.5f || pass.PixelRect.Height < 0.5f) return (start, 0);
+        if (pass.Camera?.ClearFlags == CameraClearFlags.Sky) batches.AddSky(HorizonY(pass), settings.Horizon, settings.SkyTop);
+        batches.AddPass(pass);
+        return (start, batches.Batches.Count - start);
     }
 
-    private void DrawPass(CameraPass pass, RenderSettings settings, Vector2 screen)
+    private void SetFrameUniforms(RenderSettings s, int shadowCount)
     {
-        Rlgl.DrawRenderBatchActive();
+        UseProgram(lit.Id);
+        SetVec3(locLightDir, Vector3.Normalize(s.LightDirection));
+        SetVec3(locLightColor, Rgb(s.LightColor));
+        SetVec3(locAmbientSky, Rgb(s.AmbientSky));
+        SetVec3(locAmbientGround, Rgb(s.AmbientGround));
+        SetVec3(locFogColor, Rgb(s.Horizon));
+        SetVec3(locFogParams, new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1 : 0));
+        if (shadowCount > 0)
+        {
+            fixed (Vector4* d = shadowData) Rlgl.SetUniform(locShadows, d, (int)ShaderUniformDataType.Vec4, shadowCount);
+            fixed (float* f = shadowStrength) Rlgl.SetUniform(locShadowStrength, f, (int)ShaderUniformDataType.Float, shadowCount);
+        }
+        SetInt(locShadowCount, shadowCount);
+        SetFloat(locShadowAmount, s.ShadowStrength);
+    }
+
+    private void DrawPass(CameraPass pass, RenderSettings settings, Vector2 screen, (int Start, int Count) range)
+    {
         var r = pass.PixelRect;
         int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y), w = (int)MathF.Round(r.Width), h = (int)MathF.Round(r.Height);
         if (w <= 0 || h <= 0) return;
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
-        Clear(pass, settings);
+        Clear(pass, settings, screen);
 
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
-        Raylib.SetShaderValue(lit, locViewPos, pass.CameraPosition, ShaderUniformDataType.Vec3);
+        var viewProjection = Matrix4x4.Transpose(pass.View * pass.Projection);
+        UseProgram(lit.Id);
+        Rlgl.SetUniformMatrix(locLitMvp, viewProjection);
+        SetVec3(locViewPos, pass.CameraPosition);
+        UseProgram(plain.Id);
+        Rlgl.SetUniformMatrix(locPlainMvp, viewProjection);
 
-        foreach (var item in pass.Items)
+        var all = batches.Batches;
+        for (var i = range.Start; i < range.Start + range.Count; i++)
         {
-            if (item.IsQuads) DrawQuads(pass, item);
-            else DrawMesh(item);
+            var b = all[i];
+            switch (b.Kind)
+            {
+                case BatchKind.Sky: DrawSky(b, viewProjection); break;
+                case BatchKind.Quads: DrawQuads(pass, b); break;
+                default: DrawMeshes(b); break;
+            }
         }
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthTest();
+        SetBlend(Raylib_cs.BlendMode.Alpha);
         Rlgl.DisableScissorTest();
     }
 
-    private void Clear(CameraPass pass, RenderSettings settings)
+    /// <summary>Clears what the pass's camera asks for. Without a scissor the software rasteriser clears for nothing
+    /// (it only marks its tiles), so the scissor is lifted when the pass covers the whole window; a depth-only clear is
+    /// left out when no draw has written depth since the last clear.</summary>
+    private void Clear(CameraPass pass, RenderSettings settings, Vector2 screen)
     {
         var cam = pass.Camera;
         var flags = cam?.ClearFlags ?? CameraClearFlags.Depth;
+        if (flags == CameraClearFlags.Nothing || (flags == CameraClearFlags.Depth && !depthWritten)) return;
+        var r = pass.PixelRect;
+        var whole = r.X <= 0 && r.Y <= 0 && r.XMax >= screen.X && r.YMax >= screen.Y;
+        if (whole) Rlgl.DisableScissorTest();
         switch (flags)
         {
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(ToRl(cam!.BackgroundColor));
                 break;
             case CameraClearFlags.Sky:
+                // The horizon colour behind everything; the gradient above it is the pass's first batch.
                 Raylib.ClearBackground(ToRl(settings.Horizon));
-                DrawSky(pass, settings);
-                drawCalls++;
-                triangles += 2;
                 break;
-            case CameraClearFlags.Depth:
+            default:
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
+        if (whole) Rlgl.EnableScissorTest();
+        depthWritten = !whole;
     }
 
-    /// <summary>The sky: top colour down to the horizon colour at the camera's horizon line, horizon colour below it.</summary>
-    private static void DrawSky(CameraPass pass, RenderSettings s)
+    /// <summary>Where the horizon lies on screen (clip space): a far point level with the camera, projected.</summary>
+    private static float HorizonY(CameraPass pass)
     {
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        // Where the horizon lies on screen: project a far point level with the camera.
         var flat = new Vector3(pass.CameraForward.X, 0, pass.CameraForward.Z);
-        var horizonY = 0f;
-        if (flat.LengthSquared() > 1e-6f)
-        {
-            var far = pass.CameraPosition + Vector3.Normalize(flat) * 1000f;
-            var clip = Vector4.Transform(new Vector4(far, 1), pass.View * pass.Projection);
-            if (clip.W > 0) horizonY = Math.Clamp(clip.Y / clip.W, -1f, 1f);
-        }
+        if (flat.LengthSquared() <= 1e-6f) return 0f;
+        var far = pass.CameraPosition + Vector3.Normalize(flat) * 1000f;
+        var clip = Vector4.Transform(new Vector4(far, 1), pass.View * pass.Projection);
+        return clip.W > 0 ? Math.Clamp(clip.Y / clip.W, -1f, 1f) : 0f;
+    }
+
+    /// <summary>The sky: top colour down to the horizon colour at the camera's horizon line (its quad is in clip space).</summary>
+    private void DrawSky(in Batch sky, in Matrix4x4 viewProjection)
+    {
+        SetBlend(Raylib_cs.BlendMode.Alpha);
+        UseProgram(plain.Id);
+        Rlgl.SetUniformMatrix(locPlainMvp, Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
         Rlgl.DisableDepthTest();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Vertex(-1, horizonY, s.Horizon); Vertex(1, horizonY, s.Horizon); Vertex(1, 1, s.SkyTop); Vertex(-1, 1, s.SkyTop);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        BindTexture(0, GetTexture(Texture.White).Id);
+        Submit(sky);
+        Rlgl.SetUniformMatrix(locPlainMvp, viewProjection);
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
-
-        static void Vertex(float x, float y, Core.Color c)
-        {
-            Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), 255);
-            Rlgl.TexCoord2f(0, 0);
-            Rlgl.Vertex3f(x, y, 0);
-        }
     }
 
-    private void DrawMesh(in DrawItem item)
+    private void DrawMeshes(in Batch batch)
     {
-        Rlgl.DrawRenderBatchActive();
-        var mat = item.Material!;
-        var gpuMesh = GetMesh(item.Mesh!);
-        if (gpuMesh.VertexCount == 0) return;
-        var character = mat.Shader == Shader.Character;
-        var maps = material.Maps;
-        maps[(int)MaterialMapIndex.Albedo].Texture = GetTexture(mat.MainTexture ?? Texture.White);
-        maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
-        maps[(int)MaterialMapIndex.Metalness].Texture = character ? GetTexture(mat.GetTexture("_HairTex") ?? Transparent) : default;
-        maps[(int)MaterialMapIndex.Normal].Texture = character ? GetTexture(mat.GetTexture("_FaceTex") ?? Transparent) : default;
-        var scale = mat.MainTextureScale;
-        var offset = mat.MainTextureOffset;
-        Raylib.SetShaderValue(lit, locUv, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(lit, locCharacter, character ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locLighting, mat.Shader.IsLit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locReceive, item.ReceiveShadows ? 1f : 0f, ShaderUniformDataType.Float);
-        var hair = mat.GetColor("_HairColor");
-        Raylib.SetShaderValue(lit, locHairColor, new Vector4(hair.R, hair.G, hair.B, hair.A), ShaderUniformDataType.Vec4);
-        if (item.IsTransparent)
+        var item = batch.State;
+        var state = MeshState.Of(item);
+        SetBlend(state.Transparent && state.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        UseProgram(lit.Id);
+        BindTexture(0, GetTexture(state.Main).Id);
+        if (state.Character)
         {
-            Rlgl.DisableDepthMask();
-            Rlgl.SetBlendMode(mat.Shader == Shader.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            BindTexture(1, GetTexture(state.Hair ?? Transparent).Id);
+            BindTexture(2, GetTexture(state.Face ?? Transparent).Id);
         }
+        if (currentMeshState != state)
+        {
+            currentMeshState = state;
+            SetVec4(locUv, state.UvTransform);
+            SetInt(locCharacter, state.Character ? 1 : 0);
+            SetInt(locLighting, state.Lit ? 1 : 0);
+            SetFloat(locReceive, state.ReceiveShadows ? 1f : 0f);
+            SetVec4(locHairColor, state.HairColor);
+        }
+        if (state.Transparent) Rlgl.DisableDepthMask();
         else
         {
             Rlgl.EnableDepthMask();
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            depthWritten = true;
         }
         Rlgl.EnableDepthTest();
-        Raylib.DrawMesh(gpuMesh, material, Matrix4x4.Transpose(item.World));
-        drawCalls++;
-        triangles += gpuMesh.TriangleCount;
+        Submit(batch);
     }
 
-    private void DrawQuads(CameraPass pass, in DrawItem item)
+    private void DrawQuads(CameraPass pass, in Batch batch)
     {
-        var tex = GetTexture(item.Texture ?? Texture.White);
-        Rlgl.DrawRenderBatchActive();
+        var item = batch.State;
         if (item.Clip is { } clip)
         {
             var r = pass.PixelRect;
@@ -222,25 +262,12 @@ internal sealed unsafe class GlRenderer : IDisposable
             if (x1 <= x0 || y1 <= y0) return;
             Rlgl.Scissor((int)x0, (int)y0, (int)MathF.Ceiling(x1 - x0), (int)MathF.Ceiling(y1 - y0));
         }
+        SetBlend(item.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        UseProgram(plain.Id);
+        BindTexture(0, GetTexture(item.Texture ?? Texture.White).Id);
         if (item.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        Rlgl.SetBlendMode(item.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        var quads = pass.Quads;
-        var end = (item.QuadStart + item.QuadCount) * 4;
-        for (var i = item.QuadStart * 4; i < end; i++)
-        {
-            var v = quads[i];
-            Rlgl.Color4ub(v.R, v.G, v.B, v.A);
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
-        }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        drawCalls++;
-        triangles += item.QuadCount * 2;
-        Rlgl.SetTexture(0);
+        Submit(batch);
         Rlgl.EnableDepthTest();
         if (item.Clip != null)
         {
@@ -249,66 +276,56 @@ internal sealed unsafe class GlRenderer : IDisposable
         }
     }
 
+    private void Submit(in Batch batch)
+    {
+        buffer.Draw(batch);
+        drawCalls++;
+        triangles += batch.TriangleCount;
+    }
+
+    /// <summary>Sets how draws blend. raylib flushes its own batch on a change, and that leaves no program and no vertex
+    /// array bound, so both are bound again before the next draw.</summary>
+    private void SetBlend(Raylib_cs.BlendMode mode)
+    {
+        if (mode == currentBlend) return;
+        Rlgl.SetBlendMode(mode);
+        currentBlend = mode;
+        currentProgram = 0;
+        buffer.Bind();
+    }
+
+    private void UseProgram(uint id)
+    {
+        if (currentProgram == id) return;
+        Rlgl.EnableShader(id);
+        currentProgram = id;
+    }
+
+    private static void BindTexture(int unit, uint id)
+    {
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(id);
+    }
+
+    private static void SetInt(int loc, int v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+
+    private static void SetFloat(int loc, float v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+
+    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static void SetVec4(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+
     private static readonly Texture Transparent = new(1, 1, "clear");
 
-    /// <summary>Releases GPU copies of meshes and textures no draw has used for a while (screens that were left, old art).</summary>
+    /// <summary>Releases GPU copies of textures no draw has used for a while (screens that were left, old art).</summary>
     private void Evict()
     {
-        foreach (var (id, used) in meshUsed.ToArray())
-        {
-            if (frame - used < EvictAfterFrames) continue;
-            if (meshes.Remove(id, out var m)) Raylib.UnloadMesh(m.Mesh);
-            meshUsed.Remove(id);
-        }
         foreach (var (id, used) in textureUsed.ToArray())
         {
             if (frame - used < EvictAfterFrames) continue;
             if (textures.Remove(id, out var t)) Raylib.UnloadTexture(t.Gpu);
             textureUsed.Remove(id);
         }
-    }
-
-    private RlMesh GetMesh(Mesh mesh)
-    {
-        meshUsed[mesh.Id] = frame;
-        if (meshes.TryGetValue(mesh.Id, out var cached) && cached.Version == mesh.Version) return cached.Mesh;
-        if (meshes.TryGetValue(mesh.Id, out var old)) Raylib.UnloadMesh(old.Mesh);
-        var gpu = Upload(mesh);
-        meshes[mesh.Id] = (gpu, mesh.Version);
-        return gpu;
-    }
-
-    private static RlMesh Upload(Mesh mesh)
-    {
-        // 16-bit indices hold 65,535 vertices; bigger meshes are unrolled into plain triangles.
-        var indexed = mesh.VertexCount <= ushort.MaxValue;
-        var tris = mesh.Triangles;
-        var count = indexed ? mesh.VertexCount : tris.Length;
-        var m = new RlMesh { VertexCount = count, TriangleCount = tris.Length / 3 };
-        if (count == 0) return m;
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocTexCoords();
-        m.AllocColors();
-        for (var i = 0; i < count; i++)
-        {
-            var src = indexed ? i : tris[i];
-            var p = mesh.Vertices[src];
-            var n = src < mesh.Normals.Length ? mesh.Normals[src] : Vector3.UnitY;
-            var uv = src < mesh.Uv.Length ? mesh.Uv[src] : Vector2.Zero;
-            var c = src < mesh.Colors.Length ? mesh.Colors[src] : Core.Color.White;
-            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
-            m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
-            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
-            m.Colors[i * 4] = B(c.R); m.Colors[i * 4 + 1] = B(c.G); m.Colors[i * 4 + 2] = B(c.B); m.Colors[i * 4 + 3] = B(c.A);
-        }
-        if (indexed)
-        {
-            m.AllocIndices();
-            for (var i = 0; i < tris.Length; i++) m.Indices[i] = (ushort)tris[i];
-        }
-        Raylib.UploadMesh(ref m, false);
-        return m;
     }
 
     private Texture2D GetTexture(Texture texture)
@@ -367,10 +384,10 @@ internal sealed unsafe class GlRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in meshes.Values) Raylib.UnloadMesh(m.Mesh);
+        buffer.Dispose();
         foreach (var t in textures.Values) Raylib.UnloadTexture(t.Gpu);
-        meshes.Clear();
         textures.Clear();
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(plain);
     }
 }

@@ -1,6 +1,9 @@
 namespace Pellmore.Engine.Rendering.Gl;
 
-/// <summary>GLSL of the lit and character materials (one program; a uniform switches the character layers on).</summary>
+/// <summary>GLSL of the lit and character materials (one program; a uniform switches the character layers on), and of the
+/// plain program that draws sprites, text, particles, UI and the sky.</summary>
+/// <remarks>Vertices arrive in world space (batches are moved there on the CPU), so neither program needs a model matrix;
+/// the lit program takes the material colour from each vertex ("vertexTint"), the same for every corner of a mesh.</remarks>
 internal static class GlShaders
 {
     public const string LitVertex = """
@@ -9,19 +12,20 @@ internal static class GlShaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTint;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
+        flat out vec4 fragTint;
         void main()
         {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragPos = vertexPosition;
             fragUv = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = normalize(vertexNormal);
             fragColor = vertexColor;
+            fragTint = vertexTint;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,10 +36,10 @@ internal static class GlShaders
         in vec2 fragUv;
         in vec3 fragNormal;
         in vec4 fragColor;
+        flat in vec4 fragTint;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform sampler2D texture2;
-        uniform vec4 colDiffuse;
         uniform vec4 uvTransform;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -63,7 +67,7 @@ internal static class GlShaders
                 vec4 face = texture(texture2, fragUv);
                 base.rgb = mix(base.rgb, face.rgb, face.a);
             }
-            vec4 albedo = base * colDiffuse * fragColor;
+            vec4 albedo = base * fragTint * fragColor;
             if (lighting == 0) { finalColor = albedo; return; }
             vec3 n = normalize(fragNormal);
             // Half-Lambert keeps the shaded side soft and toy-like rather than black.
@@ -88,6 +92,34 @@ internal static class GlShaders
             float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             lit = mix(lit, fogColor, fog);
             finalColor = vec4(lit, albedo.a);
+        }
+        """;
+
+    public const string PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string PlainFragment = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragUv) * fragColor;
         }
         """;
 }
