@@ -24,10 +24,12 @@ public sealed class WindowFrontend : IFrontend
     private bool disposed;
     // Why clicks shorter than a frame cannot be caught on this system; null when they can.
     private readonly string? latchMissing;
-    // The engine's own CPU time per frame, for the --log line: from the input poll to the draw (the frame's update)
-    // and the draw lists built and handed to OpenGL (the GPU's, or software rasteriser's, finishing is not counted).
+    // The engine's own CPU time per frame, for the --log line: from the input poll to the draw (the frame's update),
+    // the draw lists built, and their submission: batched and handed to OpenGL (the GPU's, or software rasteriser's,
+    // finishing is not counted). Of the submission, the time inside OpenGL's calls is shown apart: with software OpenGL
+    // it is the rasteriser's vertex and triangle work, done on this thread.
     private long polledAt;
-    private long updateTicks, listTicks, submitTicks;
+    private long updateTicks, listTicks, submitTicks, glTicks;
     private int measuredFrames;
 
     /// <summary>Opens the window.</summary>
@@ -137,6 +139,7 @@ public sealed class WindowFrontend : IFrontend
         if (polledAt != 0) updateTicks += drawStart - polledAt;
         listTicks += listEnd - drawStart;
         submitTicks += drawEnd - listEnd;
+        glTicks += renderer.LastFrameGlTicks;
         measuredFrames++;
         if (FramesDrawn == 1) LogFirstFrame(world);
         // Every five seconds or so, with --log: what the frames cost to draw.
@@ -154,8 +157,8 @@ public sealed class WindowFrontend : IFrontend
     {
         var ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, measuredFrames);
         world.Log.Debug(FormattableString.Invariant(
-            $"frame {FramesDrawn}: {renderer.LastFrame}; engine CPU {(updateTicks + listTicks + submitTicks) * ms:F2} ms a frame (update {updateTicks * ms:F2}, draw lists {listTicks * ms:F2}, submission {submitTicks * ms:F2}) over {measuredFrames} frames"));
-        updateTicks = listTicks = submitTicks = 0;
+            $"frame {FramesDrawn}: {renderer.LastFrame}; engine CPU {(updateTicks + listTicks + submitTicks) * ms:F2} ms a frame (update {updateTicks * ms:F2}, draw lists {listTicks * ms:F2}, submission {submitTicks * ms:F2}, of it inside OpenGL {glTicks * ms:F2}) over {measuredFrames} frames"));
+        updateTicks = listTicks = submitTicks = glTicks = 0;
         measuredFrames = 0;
         world.Log.Debug(MemoryLine());
     }

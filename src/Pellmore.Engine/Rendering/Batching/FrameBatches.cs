@@ -63,19 +63,27 @@ public sealed class FrameBatches
         isOpen = false;
     }
 
-    /// <summary>The sky of a pass: the horizon colour up to <paramref name="horizonY"/> (clip space, −1 to 1), fading to
-    /// <paramref name="top"/> at the top of the view.</summary>
+    /// <summary>The sky of a pass, over the whole view: the horizon colour up to <paramref name="horizonY"/> (clip space,
+    /// −1 to 1), fading from there to <paramref name="top"/> at the top of the view.</summary>
+    /// <remarks>It covers every pixel, so the pass need not clear its colours first (the costliest clear of a frame
+    /// on software OpenGL).</remarks>
     public void AddSky(float horizonY, Color horizon, Color top)
     {
         uint h = Pack(horizon, opaque: true), t = Pack(top, opaque: true);
         Open(BatchKind.Sky, default);
-        var b = Reserve(4, 6);
-        vertices[b] = new BatchVertex { Position = new Vector3(-1, horizonY, 0), Color = h, Tint = uint.MaxValue };
-        vertices[b + 1] = new BatchVertex { Position = new Vector3(1, horizonY, 0), Color = h, Tint = uint.MaxValue };
-        vertices[b + 2] = new BatchVertex { Position = new Vector3(1, 1, 0), Color = t, Tint = uint.MaxValue };
-        vertices[b + 3] = new BatchVertex { Position = new Vector3(-1, 1, 0), Color = t, Tint = uint.MaxValue };
-        AddQuadIndices(b);
+        SkyQuad(horizonY, 1, h, t);
+        SkyQuad(-1, horizonY, h, h);
         Close();
+    }
+
+    private void SkyQuad(float bottom, float top, uint bottomColor, uint topColor)
+    {
+        var b = Reserve(4, 6);
+        vertices[b] = new BatchVertex { Position = new Vector3(-1, bottom, 0), Color = bottomColor, Tint = uint.MaxValue };
+        vertices[b + 1] = new BatchVertex { Position = new Vector3(1, bottom, 0), Color = bottomColor, Tint = uint.MaxValue };
+        vertices[b + 2] = new BatchVertex { Position = new Vector3(1, top, 0), Color = topColor, Tint = uint.MaxValue };
+        vertices[b + 3] = new BatchVertex { Position = new Vector3(-1, top, 0), Color = topColor, Tint = uint.MaxValue };
+        AddQuadIndices(b);
     }
 
     /// <summary>Adds the batches of one sorted pass.</summary>

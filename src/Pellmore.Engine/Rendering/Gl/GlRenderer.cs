@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Pellmore.Engine.Core;
 using Pellmore.Engine.Rendering.Batching;
@@ -23,6 +24,12 @@ internal sealed unsafe class GlRenderer : IDisposable
 
     /// <summary>Draw calls and triangles of the last frame executed.</summary>
     public FrameStats LastFrame { get; private set; }
+
+    /// <summary>Stopwatch ticks the last frame spent inside OpenGL's upload, clear and draw calls. With software
+    /// OpenGL that is the rasteriser's own vertex and triangle work, done on the calling thread.</summary>
+    public long LastFrameGlTicks { get; private set; }
+
+    private long glTicks;
 
     /// <summary>Frames a GPU copy may go unused before it is released (the CPU data stays; it is uploaded again if needed).</summary>
     private const int EvictAfterFrames = 600;
@@ -74,6 +81,7 @@ internal sealed unsafe class GlRenderer : IDisposable
     {
         frame++;
         drawCalls = triangles = 0;
+        glTicks = 0;
         if (frame % 300 == 0) Evict();
         // Everything the frame draws goes to the GPU in one upload before the first draw.
         batches.Clear();
@@ -81,7 +89,9 @@ internal sealed unsafe class GlRenderer : IDisposable
         foreach (var pass in list.Passes) passBatches.Add(AddBatches(pass, settings));
         if (list.Overlay != null) passBatches.Add(AddBatches(list.Overlay, settings));
         Rlgl.DrawRenderBatchActive();
+        var uploadStart = Stopwatch.GetTimestamp();
         buffer.Upload(batches);
+        glTicks += Stopwatch.GetTimestamp() - uploadStart;
         currentProgram = 0;
         currentMeshState = null;
         depthWritten = true;
@@ -102,6 +112,7 @@ internal sealed unsafe class GlRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, screen.X, screen.Y, 0, -1, 1)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         LastFrame = new FrameStats(drawCalls, triangles);
+        LastFrameGlTicks = glTicks;
     }
 
     private (int Start, int Count) AddBatches(CameraPass pass, RenderSettings settings)
@@ -139,7 +150,9 @@ internal sealed unsafe class GlRenderer : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
+        var clearStart = Stopwatch.GetTimestamp();
         Clear(pass, settings, screen);
+        glTicks += Stopwatch.GetTimestamp() - clearStart;
 
         var viewProjection = Matrix4x4.Transpose(pass.View * pass.Projection);
         UseProgram(lit.Id);
@@ -182,8 +195,10 @@ internal sealed unsafe class GlRenderer : IDisposable
                 Raylib.ClearBackground(ToRl(cam!.BackgroundColor));
                 break;
             case CameraClearFlags.Sky:
-                // The horizon colour behind everything; the gradient above it is the pass's first batch.
-                Raylib.ClearBackground(ToRl(settings.Horizon));
+                // The sky, the pass's first batch, paints every pixel: only depth is cleared.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
                 break;
             default:
                 Rlgl.ColorMask(false, false, false, false);
@@ -205,7 +220,8 @@ internal sealed unsafe class GlRenderer : IDisposable
         return clip.W > 0 ? Math.Clamp(clip.Y / clip.W, -1f, 1f) : 0f;
     }
 
-    /// <summary>The sky: top colour down to the horizon colour at the camera's horizon line (its quad is in clip space).</summary>
+    /// <summary>The sky: top colour down to the horizon colour at the camera's horizon line, horizon colour below it (its
+    /// quads are in clip space).</summary>
     private void DrawSky(in Batch sky, in Matrix4x4 viewProjection)
     {
         SetBlend(Raylib_cs.BlendMode.Alpha);
@@ -278,7 +294,9 @@ internal sealed unsafe class GlRenderer : IDisposable
 
     private void Submit(in Batch batch)
     {
+        var start = Stopwatch.GetTimestamp();
         buffer.Draw(batch);
+        glTicks += Stopwatch.GetTimestamp() - start;
         drawCalls++;
         triangles += batch.TriangleCount;
     }
