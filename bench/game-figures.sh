@@ -67,7 +67,9 @@ play_mib=$(awk '{ print $1 / 1024 }' "$work/play.kb" | max)
 # "frame N: C draw calls, T triangles; engine CPU X ms a frame (...) over 300 frames", the first frame left out
 grep 'over 300 frames' "$work/err" | sed -E 's/.*engine CPU ([0-9.]+) ms.*/\1/' >"$work/cpu" || true
 grep 'over 300 frames' "$work/err" | sed -E 's/.*frame [0-9]+: ([0-9,]+) draw calls.*/\1/' | tr -d , >"$work/calls" || true
-cpu=$(median <"$work/cpu"); calls=$(max <"$work/calls")
+# The same lines' time inside OpenGL's calls (with software OpenGL, the rasteriser's vertex and triangle work), taken off
+grep 'over 300 frames' "$work/err" | sed -E 's/.*engine CPU ([0-9.]+) ms.*inside OpenGL ([0-9.]+).*/\1 \2/' | awk 'NF == 2 { print $1 - $2 }' >"$work/own" || true
+cpu=$(median <"$work/cpu"); own=$(median <"$work/own"); calls=$(max <"$work/calls")
 
 echo "load average after: $(cut -d' ' -f1-3 /proc/loadavg)"
 printf '| figure | measured | goal |\n|---|---:|---|\n'
@@ -78,4 +80,5 @@ printf '| launch to the first drawn title frame, cache warm (median of 10) | %s 
 printf '| the same with the cache cold (once) | %s ms | - |\n' "$cold"
 printf '| window game peak memory (MainGame, 900 frames) | %.0f MiB | < 200 MiB |\n' "$play_mib"
 printf '| engine CPU per game frame (median of the 300-frame lines) | %s ms | < 1.5 ms |\n' "$cpu"
+printf '| the same outside OpenGL calls (engine code only) | %s ms | - |\n' "$own"
 printf '| draw calls of a game frame (largest 300-frame line) | %s | < 150 |\n' "$calls"
