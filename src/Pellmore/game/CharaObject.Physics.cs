@@ -86,8 +86,9 @@ public sealed partial class CharaObject
             var v = rigidbody?.Velocity ?? Vector3.Zero;
             body.AddForce(v * KICK_IMPULSE_RATE, ForceMode.Impulse);
             var s = v.LengthSquared();
-            var a = World.Random.Range(SPIN_X_MIN, SPIN_X_MAX);
-            var b = World.Random.Range(SPIN_Y_MIN, SPIN_Y_MAX);
+            var draws = GameRecording.Of(World).GameRandom;
+            var a = draws.Range(SPIN_X_MIN, SPIN_X_MAX);
+            var b = draws.Range(SPIN_Y_MIN, SPIN_Y_MAX);
             body.AddTorque(new Vector3(s * a, s * b, 0f), ForceMode.Impulse);
             // A kick from rest pushes nothing; the shoe must still fall rather than wait on the foot as if at rest.
             body.WakeUp();

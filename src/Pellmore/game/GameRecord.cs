@@ -27,7 +27,7 @@ public sealed record GameRecord(int Version, int Seed, int Stage, int Skin, IRea
 
     /// <summary>The version of the game's simulation. A record of another version cannot be played again here.</summary>
     /// <remarks>Raise it whenever a change (tuning, physics, scene) can move where a recorded shoe lands.</remarks>
-    public const int SIMULATION_VERSION = 1;
+    public const int SIMULATION_VERSION = 2;
 
     /// <summary>The layout of the bytes themselves.</summary>
     public const byte FORMAT = 1;

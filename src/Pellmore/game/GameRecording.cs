@@ -21,6 +21,13 @@ public sealed class GameRecording : IWorldSystem
     private int stage;
     private int skin;
 
+    /// <summary>
+    /// The draws that shape the game itself (the spin of each kicked shoe), from the game's seed. Kept apart from the
+    /// world's random, which the window's screens also draw from at times that depend on real time (ads, fades,
+    /// effects), so that a record plays the same game in a window, headless and on the ranking server.
+    /// </summary>
+    public Pellmore.Engine.Device.RandomService GameRandom { get; } = new();
+
     /// <summary>The world's recording.</summary>
     public static GameRecording Of(World _world) => _world.GetOrAddSystem<GameRecording>();
 
@@ -71,6 +78,7 @@ public sealed class GameRecording : IWorldSystem
         stage = _stage;
         skin = _skin;
         seed = Replaying?.Seed ?? _drawSeed();
+        GameRandom.Reseed(seed);
         return seed;
     }
 
