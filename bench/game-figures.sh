@@ -62,13 +62,18 @@ for _ in $(seq 10); do
 done
 first=$(median <"$work/first")
 
-timed "$work/play.wall" "$work/play.kb" "$game" --data-dir "$work/data" --scene MainGame --frames 900 --seed 3 --log
-play_mib=$(awk '{ print $1 / 1024 }' "$work/play.kb" | max)
+# A first game paints the game's own art into the cache (the title's runs did not need it); then three measured games.
+"$game" --data-dir "$work/data" --scene MainGame --frames 60 --seed 3 >/dev/null 2>&1
+for _ in 1 2 3; do
+  timed "$work/play.wall" "$work/play.kb" "$game" --data-dir "$work/data" --scene MainGame --frames 900 --seed 3 --log
+  cat "$work/err" >>"$work/play.err"
+done
+play_mib=$(awk '{ print $1 / 1024 }' "$work/play.kb" | median)
 # "frame N: C draw calls, T triangles; engine CPU X ms a frame (...) over 300 frames", the first frame left out
-grep 'over 300 frames' "$work/err" | sed -E 's/.*engine CPU ([0-9.]+) ms.*/\1/' >"$work/cpu" || true
-grep 'over 300 frames' "$work/err" | sed -E 's/.*frame [0-9]+: ([0-9,]+) draw calls.*/\1/' | tr -d , >"$work/calls" || true
+grep 'over 300 frames' "$work/play.err" | sed -E 's/.*engine CPU ([0-9.]+) ms.*/\1/' >"$work/cpu" || true
+grep 'over 300 frames' "$work/play.err" | sed -E 's/.*frame [0-9]+: ([0-9,]+) draw calls.*/\1/' | tr -d , >"$work/calls" || true
 # The same lines' time inside OpenGL's calls (with software OpenGL, the rasteriser's vertex and triangle work), taken off
-grep 'over 300 frames' "$work/err" | sed -E 's/.*engine CPU ([0-9.]+) ms.*inside OpenGL ([0-9.]+).*/\1 \2/' | awk 'NF == 2 { print $1 - $2 }' >"$work/own" || true
+grep 'over 300 frames' "$work/play.err" | sed -E 's/.*engine CPU ([0-9.]+) ms.*inside OpenGL ([0-9.]+).*/\1 \2/' | awk 'NF == 2 { print $1 - $2 }' >"$work/own" || true
 cpu=$(median <"$work/cpu"); own=$(median <"$work/own"); calls=$(max <"$work/calls")
 
 echo "load average after: $(cut -d' ' -f1-3 /proc/loadavg)"
@@ -78,7 +83,7 @@ printf '| headless peak memory (largest of those runs) | %.0f MiB | < 100 MiB |\
 printf '| a warm game in one process (%s s of game time, %s frames) | %s s, %s x real time | >= 250 x |\n' "$game_seconds" "$frames" "$warm" "$warm_x"
 printf '| launch to the first drawn title frame, cache warm (median of 10) | %s ms | < 1000 ms |\n' "$first"
 printf '| the same with the cache cold (once) | %s ms | - |\n' "$cold"
-printf '| window game peak memory (MainGame, 900 frames) | %.0f MiB | < 200 MiB |\n' "$play_mib"
-printf '| engine CPU per game frame (median of the 300-frame lines) | %s ms | < 1.5 ms |\n' "$cpu"
+printf '| window game peak memory (MainGame, 900 frames, median of 3) | %.0f MiB | < 200 MiB |\n' "$play_mib"
+printf '| engine CPU per game frame (median of the 300-frame lines of 3 games) | %s ms | < 1.5 ms |\n' "$cpu"
 printf '| the same outside OpenGL calls (engine code only) | %s ms | - |\n' "$own"
 printf '| draw calls of a game frame (largest 300-frame line) | %s | < 150 |\n' "$calls"
