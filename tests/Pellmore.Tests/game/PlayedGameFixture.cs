@@ -74,6 +74,35 @@ internal sealed class PlayedGameFixture : IDisposable
         }
     }
 
+    /// <summary>Holds on each forward half of the swing (the E key), seven pumps, and kicks on the way up (Q): a long kick.</summary>
+    private static readonly (float from, float to)[] PUMPS = [(0f, 1.283f), (2.617f, 3.9f), (5.25f, 6.55f), (7.9f, 9.217f), (10.6f, 11.95f), (13.35f, 14.7f), (16.117f, 16.933f)];
+    private const float KICK_AT = 16.883f;
+
+    /// <summary>One kick pumped through the keys, as a player plays it, until the shoe leaves the foot.</summary>
+    public void PlayPumpedKick()
+    {
+        WaitForSwing();
+        for (var frame = 0; Chara.CurrentState == CharaController.State.SWING; frame++)
+        {
+            var t = frame * Frame;
+            if (PUMPS.Any(p => t >= p.from && t < p.to)) Input.KeyDown(Key.E);
+            else Input.KeyUp(Key.E);
+            if (t >= KICK_AT) Input.KeyDown(Key.Q);
+            Step();
+            Input.KeyUp(Key.Q);
+        }
+        Input.KeyUp(Key.E);
+    }
+
+    /// <summary>A whole game of two pumped kicks played through the keys, up to its result board.</summary>
+    public ResultManager PlayPumpedGame()
+    {
+        PlayPumpedKick();
+        PlayPumpedKick();
+        RunUntil(() => Result.IsShow(), 30f);
+        return Result;
+    }
+
     public void WaitForSwing() => RunUntil(() => Chara.CurrentState == CharaController.State.SWING && Game!.CurrentState == GameManager.State.GAME_END_CHECK);
 
     /// <summary>Ends the game in progress with the two distances given, as if the second shoe had just come to rest.</summary>

@@ -1,6 +1,5 @@
 using Pellmore.Audio;
 using Pellmore.Data;
-using Pellmore.Engine.Input;
 using Pellmore.Framework;
 using Pellmore.Game;
 using Pellmore.Platform;
@@ -10,34 +9,6 @@ namespace Pellmore.Tests.Game;
 /// <summary>The result's replay button: the game just played, played again in the window, awarding and sending nothing.</summary>
 public sealed class ResultReplayTests
 {
-    /// <summary>Holds on each forward half of the swing (the E key), seven pumps, and kicks on the way up (Q): a long kick.</summary>
-    private static readonly (float from, float to)[] PUMPS = [(0f, 1.283f), (2.617f, 3.9f), (5.25f, 6.55f), (7.9f, 9.217f), (10.6f, 11.95f), (13.35f, 14.7f), (16.117f, 16.933f)];
-    private const float KICK_AT = 16.883f;
-
-    private static void PlayKick(PlayedGameFixture _game)
-    {
-        _game.WaitForSwing();
-        for (var frame = 0; _game.Chara.CurrentState == CharaController.State.SWING; frame++)
-        {
-            var t = frame * PlayedGameFixture.Frame;
-            if (PUMPS.Any(p => t >= p.from && t < p.to)) _game.Input.KeyDown(Key.E);
-            else _game.Input.KeyUp(Key.E);
-            if (t >= KICK_AT) _game.Input.KeyDown(Key.Q);
-            _game.Step();
-            _game.Input.KeyUp(Key.Q);
-        }
-        _game.Input.KeyUp(Key.E);
-    }
-
-    /// <summary>A whole game played through the keys, up to its result board.</summary>
-    private static ResultManager PlayGame(PlayedGameFixture _game)
-    {
-        PlayKick(_game);
-        PlayKick(_game);
-        _game.RunUntil(() => _game.Result.IsShow(), 30f);
-        return _game.Result;
-    }
-
     /// <summary>Runs until <paramref name="_done"/>, noting whether any request to the ranking server was under way after a frame.</summary>
     private static bool RunWatchingRequests(PlayedGameFixture _game, Func<bool> _done, float _limit)
     {
@@ -63,7 +34,7 @@ public sealed class ResultReplayTests
     public void TheButtonsAreInertUntilSettledAndAReplayPlaysTheSameDistancesAwardingAndSendingNothing()
     {
         using var game = new PlayedGameFixture(w => GameSaveData.SetPlayerName("けりこ", false));
-        var result = PlayGame(game);
+        var result = game.PlayPumpedGame();
         var live = game.GameScene;
         var (right, left) = (game.Game!.Score[0][0], game.Game.Score[0][1]);
         Assert.True(result.isNewRecord, $"{right} {left}");
@@ -128,7 +99,7 @@ public sealed class ResultReplayTests
     public void AReplayIsMarkedAndTheBackKeyEndsItOnItsBoard()
     {
         using var game = new PlayedGameFixture(w => GameSaveData.SetHighScore(500f, false));
-        var result = PlayGame(game);
+        var result = game.PlayPumpedGame();
         var (right, left) = (game.Game!.Score[0][0], game.Game.Score[0][1]);
         Assert.True(result.IsCompleteSendScore);
         var points = GameSaveData.GetHavePoint();
