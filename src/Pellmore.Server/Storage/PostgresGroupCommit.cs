@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Data;
 using Npgsql;
 
@@ -26,7 +25,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
 
     private readonly NpgsqlDataSource source;
     private readonly Func<StoreSession, ScoreCountDeltas, CancellationToken, Task> writeCounts;
-    private readonly BlockingCollection<IQueuedWrite> queue = [];
+    private readonly WriteQueue queue = new(nameof(PostgresGroupCommit));
     private readonly Thread[] lanes;
     private readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int running = LANES;
@@ -46,35 +45,14 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     /// <see cref="IOException"/> when its batch could not be committed.
     /// </summary>
     /// <remarks>The write must not commit; it may run twice (the second time alone) when another write of its batch fails.</remarks>
-    public Task<T> RunAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel)
-    {
-        var queued = new QueuedWrite<T>(write, cancel);
-        try
-        {
-            queue.Add(queued, CancellationToken.None);
-        }
-        catch (InvalidOperationException)
-        {
-            throw new ObjectDisposedException(nameof(PostgresGroupCommit));
-        }
-        return queued.Answer;
-    }
+    public Task<T> RunAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) =>
+        queue.Add(write, cancel);
 
     private void Lane()
     {
-        var batch = new List<IQueuedWrite>(MOST_PER_BATCH);
         try
         {
-            foreach (var first in queue.GetConsumingEnumerable())
-            {
-                batch.Add(first);
-                while (batch.Count < MOST_PER_BATCH && queue.TryTake(out var write))
-                {
-                    batch.Add(write);
-                }
-                RunBatch(batch);
-                batch.Clear();
-            }
+            queue.Drain(MOST_PER_BATCH, RunBatch);
         }
         finally
         {
@@ -209,37 +187,5 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     {
         queue.CompleteAdding();
         await stopped.Task;
-    }
-
-    private interface IQueuedWrite
-    {
-        bool Failed { get; }
-
-        void Run(StoreSession session);
-
-        void Answer();
-
-        void Fail(Exception error);
-    }
-
-    private sealed class QueuedWrite<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) : IQueuedWrite
-    {
-        // Answers continue on the pool, never on a lane.
-        private readonly TaskCompletionSource<T> answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private T? result;
-
-        public Task<T> Answer => answer.Task;
-
-        public bool Failed => answer.Task.IsFaulted;
-
-        public void Run(StoreSession session)
-        {
-            cancel.ThrowIfCancellationRequested();
-            result = write(session, cancel).GetAwaiter().GetResult();
-        }
-
-        void IQueuedWrite.Answer() => answer.TrySetResult(result!);
-
-        public void Fail(Exception error) => answer.TrySetException(error);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 
@@ -26,12 +25,11 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
 
     private readonly string connectionString;
     private readonly Func<StoreSession, ScoreCountDeltas, CancellationToken, Task>? writeCounts;
-    private readonly BlockingCollection<IQueuedWrite> queue = [];
+    private readonly WriteQueue queue = new(nameof(SqliteGroupCommit));
     private readonly Thread thread;
     private readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Dictionary<string, DbCommand> prepared = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DbCommand> own = new(StringComparer.Ordinal);
-    private readonly List<IQueuedWrite> batch = [];
     private readonly SqliteCheckpoints checkpoints;
     private int sinceCheckpoint;
 
@@ -57,34 +55,14 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
     /// rest of its batch is kept), or an <see cref="IOException"/> when the batch could not be committed.
     /// </summary>
     /// <remarks>The write must not commit or end the transaction itself; its statements run inside a savepoint.</remarks>
-    public Task<T> RunAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel)
-    {
-        var queued = new QueuedWrite<T>(write, cancel);
-        try
-        {
-            queue.Add(queued, CancellationToken.None);
-        }
-        catch (InvalidOperationException)
-        {
-            throw new ObjectDisposedException(nameof(SqliteGroupCommit));
-        }
-        return queued.Answer;
-    }
+    public Task<T> RunAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) =>
+        queue.Add(write, cancel);
 
     private void Run()
     {
         try
         {
-            foreach (var first in queue.GetConsumingEnumerable())
-            {
-                batch.Add(first);
-                while (batch.Count < MOST_PER_BATCH && queue.TryTake(out var next))
-                {
-                    batch.Add(next);
-                }
-                RunBatch();
-                batch.Clear();
-            }
+            queue.Drain(MOST_PER_BATCH, RunBatch);
             Close();
         }
         finally
@@ -94,7 +72,7 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
         }
     }
 
-    private void RunBatch()
+    private void RunBatch(List<IQueuedWrite> batch)
     {
         var running = new List<IQueuedWrite>(batch.Count);
         try
@@ -218,34 +196,5 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
     {
         queue.CompleteAdding();
         await stopped.Task;
-    }
-
-    private interface IQueuedWrite
-    {
-        void Run(StoreSession session);
-
-        void Answer();
-
-        void Fail(Exception error);
-    }
-
-    private sealed class QueuedWrite<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) : IQueuedWrite
-    {
-        // Answers continue on the pool, never on the writer's thread.
-        private readonly TaskCompletionSource<T> answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private T? result;
-
-        public Task<T> Answer => answer.Task;
-
-        public void Run(StoreSession session)
-        {
-            cancel.ThrowIfCancellationRequested();
-            // Completes at once: the SQLite library's asynchronous calls run synchronously.
-            result = write(session, cancel).GetAwaiter().GetResult();
-        }
-
-        void IQueuedWrite.Answer() => answer.TrySetResult(result!);
-
-        public void Fail(Exception error) => answer.TrySetException(error);
     }
 }
