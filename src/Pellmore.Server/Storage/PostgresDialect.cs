@@ -46,6 +46,9 @@ internal sealed class PostgresDialect : SqlDialect
 
     public override string DataText => "data::text";
 
+    // jsonb's || sets the right-hand object's top-level keys over the left's, as the store's own merge does.
+    public override string MergedData(string data, string patch) => $"{data} || CAST({patch} AS jsonb)";
+
     /// <summary>
     /// The ranges arrive as arrays, so every count is the same statement with the same plan: PostgreSQL plans it once
     /// per connection and keeps the plan. One subquery per range in the text would be a statement of its own for every

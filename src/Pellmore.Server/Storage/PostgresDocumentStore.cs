@@ -37,6 +37,10 @@ internal sealed class PostgresDocumentStore(string connectionString) : SqlDocume
     protected override Task<T> WriteAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) =>
         Writer.RunAsync(write, cancel);
 
+    protected override Task<T> WriteStatementAsync<T>(string sql, SqlParameters parameters,
+        Func<StoreSession, object[]?, CancellationToken, Task<T>> finish, CancellationToken cancel) =>
+        Writer.RunAsync(new StatementWrite<T>(sql, parameters, finish, cancel));
+
     protected override async Task<StoreSession> BeginSnapshotAsync(CancellationToken cancel)
     {
         var connection = await source.OpenConnectionAsync(cancel);

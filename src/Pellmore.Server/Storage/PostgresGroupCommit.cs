@@ -27,6 +27,10 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     private readonly Func<StoreSession, ScoreCountDeltas, CancellationToken, Task> writeCounts;
     private readonly WriteQueue queue = new(nameof(PostgresGroupCommit));
     private readonly Thread[] lanes;
+
+    // Each lane keeps its connection from batch to batch (only its own thread touches its slot): a connection taken
+    // from the pool for every batch is reset by the pool each time.
+    private readonly NpgsqlConnection?[] connections = new NpgsqlConnection?[LANES];
     private readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int running = LANES;
 
@@ -36,7 +40,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     {
         this.source = source;
         this.writeCounts = writeCounts;
-        lanes = Enumerable.Range(0, LANES).Select(i => new Thread(Lane) { IsBackground = true, Name = $"postgres writer {i + 1}" }).ToArray();
+        lanes = Enumerable.Range(0, LANES).Select(i => new Thread(() => Lane(i)) { IsBackground = true, Name = $"postgres writer {i + 1}" }).ToArray();
         foreach (var lane in lanes) lane.Start();
     }
 
@@ -48,24 +52,38 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     public Task<T> RunAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) =>
         queue.Add(write, cancel);
 
-    private void Lane()
+    /// <summary>
+    /// Queues a write of one statement; answered as the other <c>RunAsync</c>. The statements of the batch's writes
+    /// of this kind that follow each other go to the database in one round trip.
+    /// </summary>
+    public Task<T> RunAsync<T>(StatementWrite<T> write) => queue.Add(write);
+
+    private void Lane(int lane)
     {
         try
         {
-            queue.Drain(MOST_PER_BATCH, RunBatch);
+            queue.Drain(MOST_PER_BATCH, batch => RunBatch(lane, batch));
         }
         finally
         {
+            connections[lane]?.Dispose();
             if (Interlocked.Decrement(ref running) == 0) stopped.TrySetResult();
         }
     }
 
-    private StoreSession Begin(ScoreCountDeltas? deltas)
+    private StoreSession Begin(int lane, ScoreCountDeltas? deltas)
     {
-        var connection = source.OpenConnection();
+        var connection = connections[lane];
+        if (connection is not { State: ConnectionState.Open })
+        {
+            // A connection an error broke is closed and replaced.
+            connection?.Dispose();
+            connections[lane] = null;
+            connection = connections[lane] = source.OpenConnection();
+        }
         try
         {
-            return new StoreSession(connection, connection.BeginTransaction(IsolationLevel.ReadCommitted), null)
+            return new StoreSession(connection, connection.BeginTransaction(IsolationLevel.ReadCommitted), null, ownsConnection: false)
             {
                 DeferredCounts = deltas,
                 Synchronous = true,
@@ -74,17 +92,18 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         catch
         {
             connection.Dispose();
+            connections[lane] = null;
             throw;
         }
     }
 
-    private void RunBatch(List<IQueuedWrite> batch)
+    private void RunBatch(int lane, List<IQueuedWrite> batch)
     {
         StoreSession session;
         var deltas = new ScoreCountDeltas();
         try
         {
-            session = Begin(deltas);
+            session = Begin(lane, deltas);
         }
         catch (Exception error)
         {
@@ -113,12 +132,12 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
         finally
         {
-            Wait(session.DisposeAsync().AsTask());
+            End(lane, session);
         }
         // The batch was rolled back: each write again in a transaction of its own.
         foreach (var write in batch)
         {
-            RunAlone(write);
+            RunAlone(lane, write);
         }
     }
 
@@ -126,9 +145,9 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     {
         try
         {
-            foreach (var write in batch)
+            for (var next = 0; next < batch.Count;)
             {
-                write.Run(session);
+                next = batch[next] is IStatementWrite ? RunStatements(batch, next, session) : RunOne(batch[next], next + 1, session);
             }
             Wait(writeCounts(session, deltas, CancellationToken.None));
             return true;
@@ -144,7 +163,70 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
     }
 
-    private void RunAlone(IQueuedWrite write)
+    private static int RunOne(IQueuedWrite write, int next, StoreSession session)
+    {
+        write.Run(session);
+        return next;
+    }
+
+    /// <summary>
+    /// Sends the statements of the writes from <paramref name="first"/> on that are one statement each, up to the next
+    /// write that is not, in one round trip, then hands each write its first row; answers where the next run starts.
+    /// </summary>
+    /// <remarks>
+    /// An error in any of them ends the transaction (PostgreSQL skips the rest of the round trip), so the batch is run
+    /// again write by write, as after any error. A write whose request gave up is failed and left out.
+    /// </remarks>
+    private static int RunStatements(List<IQueuedWrite> batch, int first, StoreSession session)
+    {
+        var writes = new List<IStatementWrite>();
+        var end = first;
+        for (; end < batch.Count && batch[end] is IStatementWrite write; end++)
+        {
+            if (write.Cancelled)
+            {
+                write.Fail(new OperationCanceledException());
+                continue;
+            }
+            writes.Add(write);
+        }
+        if (writes.Count == 1)
+        {
+            writes[0].Run(session);
+            return end;
+        }
+        var rows = new object[]?[writes.Count];
+        using (var round = new NpgsqlBatch((NpgsqlConnection)session.Connection, (NpgsqlTransaction?)session.Transaction))
+        {
+            foreach (var write in writes)
+            {
+                var statement = new NpgsqlBatchCommand(write.Sql);
+                write.Parameters.BindTo(statement);
+                round.BatchCommands.Add(statement);
+            }
+            using var reader = round.ExecuteReader();
+            for (var i = 0; i < writes.Count; i++)
+            {
+                if (i > 0) reader.NextResult();
+                rows[i] = reader.Read() ? Values(reader) : null;
+            }
+        }
+        // Only once the round trip is read: a write's finish may not run a statement beside an open reader.
+        for (var i = 0; i < writes.Count; i++)
+        {
+            writes[i].Finish(session, rows[i]);
+        }
+        return end;
+    }
+
+    private static object[] Values(NpgsqlDataReader reader)
+    {
+        var values = new object[reader.FieldCount];
+        reader.GetValues(values);
+        return values;
+    }
+
+    private void RunAlone(int lane, IQueuedWrite write)
     {
         if (write.Failed)
         {
@@ -152,7 +234,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
         try
         {
-            var session = Begin(null);
+            var session = Begin(lane, null);
             try
             {
                 write.Run(session);
@@ -160,7 +242,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
             }
             finally
             {
-                Wait(session.DisposeAsync().AsTask());
+                End(lane, session);
             }
         }
         catch (Exception error)
@@ -169,6 +251,21 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
             return;
         }
         write.Answer();
+    }
+
+    /// <summary>Ends the session's transaction (rolled back unless committed); a connection that cannot is dropped.</summary>
+    private void End(int lane, StoreSession session)
+    {
+        try
+        {
+            Wait(session.DisposeAsync().AsTask());
+        }
+        catch (Exception)
+        {
+            // The lane goes on with a new connection; whatever the old one held ends with it.
+            connections[lane]?.Dispose();
+            connections[lane] = null;
+        }
     }
 
     // Completes at once: a synchronous session's statements have run when their task is returned.

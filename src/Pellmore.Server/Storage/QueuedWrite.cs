@@ -1,7 +1,7 @@
 namespace Pellmore.Server.Storage;
 
 /// <summary>One request's write, prepared by the request and run by a store's writer thread.</summary>
-internal sealed class QueuedWrite<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) : IQueuedWrite
+internal class QueuedWrite<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) : IQueuedWrite
 {
     // Answers continue on the pool, never on a writer's thread.
     private readonly TaskCompletionSource<T> answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -11,13 +11,19 @@ internal sealed class QueuedWrite<T>(Func<StoreSession, CancellationToken, Task<
 
     public bool Failed => answer.Task.IsFaulted;
 
+    /// <summary>The request's own cancellation.</summary>
+    protected CancellationToken Cancel => cancel;
+
     public void Run(StoreSession session)
     {
         cancel.ThrowIfCancellationRequested();
         // Completes at once on the writer's thread: SQLite's asynchronous calls run synchronously, and a PostgreSQL
         // writer's session is synchronous (StoreSession.Synchronous).
-        result = write(session, cancel).GetAwaiter().GetResult();
+        Keep(write(session, cancel).GetAwaiter().GetResult());
     }
+
+    /// <summary>Keeps the result the write ran to, answered once its batch is committed.</summary>
+    protected void Keep(T value) => result = value;
 
     void IQueuedWrite.Answer() => answer.TrySetResult(result!);
 

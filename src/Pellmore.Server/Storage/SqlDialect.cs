@@ -37,6 +37,12 @@ internal abstract class SqlDialect
     /// <summary>The placeholder of the data column's JSON text when it is written.</summary>
     public abstract string DataValue(string placeholder);
 
+    /// <summary>
+    /// The stored data with the top-level fields of the object at <paramref name="patch"/> set over it (a field given
+    /// as null is kept as null), or null where the database cannot: the store then merges the fields itself.
+    /// </summary>
+    public virtual string? MergedData(string data, string patch) => null;
+
     /// <summary>The data column read back as JSON text.</summary>
     public abstract string DataText { get; }
 

@@ -156,7 +156,9 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         string? claimFor = null)
     {
         var date = Dates.Format(now);
-        var updated = await WriteAsync((session, token) => UpdateRecordAsync(session, cls, objectId, fields, date, claimFor, token), cancel);
+        var updated = Dialect.MergedData("data", "@patch") is null
+            ? await WriteAsync((session, token) => UpdateRecordAsync(session, cls, objectId, fields, date, claimFor, token), cancel)
+            : await UpdateInOneStatementAsync(cls, objectId, fields, date, claimFor, cancel);
         if (updated)
         {
             Written(cls);

@@ -24,4 +24,16 @@ internal sealed class SqlParameters
             command.Parameters.Add(parameter);
         }
     }
+
+    /// <summary>Copies the values onto one statement of a batch.</summary>
+    public void BindTo(System.Data.Common.DbBatchCommand command)
+    {
+        foreach (var (name, value) in values)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+    }
 }

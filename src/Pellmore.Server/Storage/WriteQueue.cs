@@ -12,9 +12,13 @@ internal sealed class WriteQueue(string owner)
 
     /// <summary>Queues <paramref name="write"/>; its task is answered by the writer that runs it.</summary>
     /// <exception cref="ObjectDisposedException">The store is closing.</exception>
-    public Task<T> Add<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel)
+    public Task<T> Add<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) =>
+        Add(new QueuedWrite<T>(write, cancel));
+
+    /// <summary>Queues a prepared write (such as a <see cref="StatementWrite{T}"/>); answered as <see cref="Add{T}(Func{StoreSession, CancellationToken, Task{T}}, CancellationToken)"/>.</summary>
+    /// <exception cref="ObjectDisposedException">The store is closing.</exception>
+    public Task<T> Add<T>(QueuedWrite<T> queued)
     {
-        var queued = new QueuedWrite<T>(write, cancel);
         try
         {
             queue.Add(queued, CancellationToken.None);

@@ -109,4 +109,102 @@ public sealed class PostgresConcurrentWriteTests(PostgresDatabases databases) : 
         Assert.DoesNotContain(answers, a => a.Stored && a.Creator is "c3" or "c150");
         Assert.Contains(answers, a => a.Stored);
     }
+
+    /// <summary>
+    /// Updates from many requests at once, whose statements a lane sends together: an update PostgreSQL refuses at once
+    /// (immediate) fails alone and the others of its round trip are kept; one refused at commit (deferred) fails its
+    /// whole batch, none of which is answered as stored. Every update answered as stored is stored, every other is
+    /// not, the fields not given are kept, and the score counts equal the stored scores.
+    /// </summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("DEFERRABLE INITIALLY DEFERRED")]
+    public async Task UpdatesSentTogetherAreAnsweredAsTheyWereCommitted(string when)
+    {
+        var target = await databases.CreateAsync();
+        if (target is null) return;
+        await using var store = target.Open();
+        await store.InitialiseAsync();
+        var cls = await store.EnsureClassAsync("Scratch", RANKED);
+        var ids = new string[200];
+        for (var i = 0; i < ids.Length; i++)
+        {
+            (ids[i], _) = await store.CreateAsync(cls, new JsonObject { ["creatorId"] = $"c{i}", ["score"] = 1.0, ["skin"] = i }, DateTimeOffset.UnixEpoch);
+        }
+        await using (var admin = new NpgsqlConnection(target.Location))
+        {
+            await admin.OpenAsync();
+            await using var command = new NpgsqlCommand($"""
+                CREATE FUNCTION refuse_thirteen() RETURNS trigger LANGUAGE plpgsql AS $$
+                BEGIN IF NEW.num1 = 13 THEN RAISE EXCEPTION 'thirteen'; END IF; RETURN NULL; END $$;
+                CREATE CONSTRAINT TRIGGER no_thirteen AFTER UPDATE ON records {when}
+                FOR EACH ROW EXECUTE FUNCTION refuse_thirteen();
+                """, admin);
+            await command.ExecuteNonQueryAsync();
+        }
+        // Updates of records that do not exist go in the same round trips, between the others, and find nothing.
+        var nothingFound = new List<Task<string?>>();
+        var updates = new List<Task<(string Id, double Score, bool Stored)>>();
+        for (var i = 0; i < ids.Length; i++)
+        {
+            if (i % 10 == 5)
+            {
+                nothingFound.Add(UpdateMissingAsync($"missing{i}"));
+            }
+            updates.Add(UpdateAsync(ids[i], i));
+        }
+        var answers = await Task.WhenAll(updates);
+        Assert.All(await Task.WhenAll(nothingFound), Assert.Null);
+        var expected = new List<double>();
+        foreach (var (id, score, stored, i) in answers.Select((a, i) => (a.Id, a.Score, a.Stored, i)))
+        {
+            var data = JsonNode.Parse((await store.GetAsync(cls, id))!.Data)!.AsObject();
+            Assert.Equal(stored ? score : 1.0, data["score"]!.GetValue<double>());
+            Assert.Equal(i, data["skin"]!.GetValue<int>());
+            Assert.Equal($"c{i}", data["creatorId"]!.GetValue<string>());
+            Assert.Equal(stored && i % 2 == 0, data.ContainsKey("userName") && data["userName"] is null);
+            expected.Add(data["score"]!.GetValue<double>());
+        }
+        Assert.DoesNotContain(answers, a => a.Stored && a.Score == 13.0);
+        if (when == "")
+        {
+            // Refused at once: only the four updates to 13 fail.
+            Assert.Equal(196, answers.Count(a => a.Stored));
+        }
+        Assert.Contains(answers, a => a.Stored);
+        foreach (var low in new[] { 0.0, 1.5, 150, 299 })
+        {
+            var counted = await store.SearchAsync(cls, new SearchRequest(WhereParser.Parse("{\"score\":{\"$gte\":" + low.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}}"), [], 0, 0, Count: true));
+            Assert.Equal(expected.Count(v => v >= low), counted.Count);
+        }
+
+        async Task<(string Id, double Score, bool Stored)> UpdateAsync(string id, int i)
+        {
+            await Task.Yield();
+            var score = i % 50 == 7 ? 13.0 : i + 100;
+            try
+            {
+                var fields = new JsonObject { ["score"] = score, ["userName"] = i % 2 == 0 ? null : $"u{i}" };
+                Assert.NotNull(await store.UpdateAsync(cls, id, fields, DateTimeOffset.UnixEpoch.AddDays(1)));
+                return (id, score, true);
+            }
+            catch (Exception error) when (error is IOException or PostgresException)
+            {
+                return (id, score, false);
+            }
+        }
+
+        async Task<string?> UpdateMissingAsync(string id)
+        {
+            await Task.Yield();
+            try
+            {
+                return await store.UpdateAsync(cls, id, new JsonObject { ["score"] = 500.0 }, DateTimeOffset.UnixEpoch);
+            }
+            catch (IOException) when (when != "")
+            {
+                return null; // its batch held an update to 13
+            }
+        }
+    }
 }
