@@ -33,7 +33,13 @@ public sealed class InputField : Graphic
     /// <summary>Most characters the value may hold; 0: no limit. Default value: 0.</summary>
     public int CharacterLimit { get; set; }
 
-    /// <summary>The value. Setting it cuts it to one line and to <see cref="CharacterLimit"/>, and moves the caret to its end.</summary>
+    /// <summary>Whether the field may hold a value (a weighted length limit, say); null: every value fits. Typing, pasting
+    /// or setting keeps only as much of the new text as fits, so the field never shows more than it will keep.
+    /// Default value: null.</summary>
+    public Func<string, bool>? Fits { get; set; }
+
+    /// <summary>The value. Setting it cuts it to one line, to <see cref="CharacterLimit"/> and to what <see cref="Fits"/>,
+    /// and moves the caret to its end.</summary>
     public string Text
     {
         get => text;
@@ -149,6 +155,8 @@ public sealed class InputField : Graphic
             if (room <= 0) return;
             clean = TextElements.Prefix(clean, room);
         }
+        clean = FittingStart(clean);
+        if (clean.Length == 0) return;
         text = TextElements.Insert(text, CaretPosition, clean);
         CaretPosition += TextElements.Count(clean);
         Changed();
@@ -173,7 +181,29 @@ public sealed class InputField : Graphic
         if (Placeholder != null) Placeholder.GameObject.SetActive(text.Length == 0 && !IsFocused);
     }
 
-    private string Limit(string value) => CharacterLimit > 0 ? TextElements.Prefix(value, CharacterLimit) : value;
+    private string Limit(string value)
+    {
+        if (CharacterLimit > 0) value = TextElements.Prefix(value, CharacterLimit);
+        if (Fits == null) return value;
+        for (var n = TextElements.Count(value); n > 0; n--)
+        {
+            var start = TextElements.Prefix(value, n);
+            if (Fits(start)) return start;
+        }
+        return "";
+    }
+
+    /// <summary>The longest start of <paramref name="typed"/> that still fits once put in at the caret.</summary>
+    private string FittingStart(string typed)
+    {
+        if (Fits == null) return typed;
+        for (var n = TextElements.Count(typed); n > 0; n--)
+        {
+            var start = TextElements.Prefix(typed, n);
+            if (Fits(TextElements.Insert(text, CaretPosition, start))) return start;
+        }
+        return "";
+    }
 
     /// <summary>One line without control characters: line breaks and tabs become spaces.</summary>
     private static string Clean(string value)

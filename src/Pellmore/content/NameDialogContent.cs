@@ -15,7 +15,8 @@ namespace Pellmore.Content;
 public static class NameDialogContent
 {
     public const string PROMPT = "ランキングに登録する\n名前を入力してください";
-    /// <summary>Characters the keyboard takes before the weighted limit cuts (ten half-width katakana weigh five).</summary>
+    /// <summary>Most characters the keyboard holds: ten half-width katakana weigh five. The field's weighted limit stops the
+    /// typing itself at the name's length, so what the player sees is what OK keeps.</summary>
     public const int KEYBOARD_LIMIT = GameDataParams.NAME_CHAR_LIMIT * 2;
 
     /// <summary>Adds the dialog under <paramref name="_parent"/>, hidden; answers it.</summary>

@@ -97,6 +97,16 @@ public partial class InputFieldCustom
         return _text[..length];
     }
 
+    /// <summary>True when <paramref name="_text"/> weighs no more than <see cref="characterLimit"/> (always, with no limit):
+    /// what the keyboard lets the player type, so a name never shrinks when it is confirmed.</summary>
+    public bool IsWithinCharacterLimit(string _text)
+    {
+        if (characterLimit <= 0) return true;
+        var weight = 0f;
+        foreach (var c in _text) weight += Weight(c);
+        return weight <= characterLimit;
+    }
+
     private float Weight(char _c) =>
         StringExtension.IsCharHalfKatakana(_c) && !StringExtension.IsChar2Byte(_c) && CustomList()?.CheckCanUseCharacter(_c) != false ? 0.5f : 1f;
 

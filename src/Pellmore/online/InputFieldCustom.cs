@@ -7,8 +7,8 @@ namespace Pellmore.Online;
 
 /// <summary>
 /// The game's own text field: a tap opens the keyboard (the window's text input, Japanese included where the system's
-/// input method gives it); what the player confirms is cleaned of undrawable characters, cut to the weighted length
-/// limit and cleared of the words on the removal list.
+/// input method gives it). Typing stops at the weighted length limit; what the player confirms is cleaned of undrawable
+/// characters, cut to that limit and cleared of the words on the removal list.
 /// </summary>
 /// <remarks>
 /// The field's rectangle is the UI element on its object. While the keyboard is open the field owns a layer of the
@@ -106,7 +106,11 @@ public partial class InputFieldCustom : BehaviourExtension
 
     protected override void Start()
     {
-        if (keyboard != null) keyboard.FocusOnTap = false;
+        if (keyboard != null)
+        {
+            keyboard.FocusOnTap = false;
+            keyboard.Fits = IsWithinCharacterLimit;
+        }
         ShowText(decisionText);
     }
 
@@ -174,6 +178,7 @@ public partial class InputFieldCustom : BehaviourExtension
         {
             keyboard.TextComponent = inputText;
             keyboard.Placeholder = placeholder;
+            keyboard.Fits ??= IsWithinCharacterLimit;
             keyboard.Text = shown;
             keyboard.ActivateInputField();
         }

@@ -129,6 +129,34 @@ public class CanvasTests
     }
 
     [Fact]
+    public void InputFieldKeepsOnlyWhatFitsAtTheCaretWhileTyping()
+    {
+        var (host, canvas) = Host();
+        using var _ = host;
+        var field = Add<InputField>(canvas, "field", new Vector2(400, 80), Vector3.Zero);
+        // A weighted limit: capitals weigh 2, the rest 1, at most 6 in all.
+        field.Fits = t => t.Sum(c => char.IsUpper(c) ? 2 : 1) <= 6;
+        field.Text = "abcdefgh";
+        Assert.Equal("abcdef", field.Text);
+        field.Text = "ab";
+        field.ActivateInputField();
+        host.Input.KeyPress(Key.Home);
+        host.RunFrame();
+        host.Input.Type("XYz"); // put in before "ab": X and Y (2 each) fit beside it, z would make 7
+        host.RunFrame();
+        Assert.Equal("XYab", field.Text);
+        Assert.Equal(2, field.CaretPosition);
+        host.Input.Type("Q"); // too heavy: refused whole, the text after the caret kept
+        host.RunFrame();
+        Assert.Equal("XYab", field.Text);
+        host.Input.KeyPress(Key.Backspace);
+        host.RunFrame();
+        host.Input.Type("qrs"); // a paste in the middle: as much of it as fits, the end of the text kept
+        host.RunFrame();
+        Assert.Equal("Xqrab", field.Text);
+    }
+
+    [Fact]
     public void RecyclingListReusesItsCopiesAsTheListScrolls()
     {
         var (host, canvas) = Host();

@@ -120,4 +120,28 @@ public sealed class NameInputDialogTests : IDisposable
         ui.Advance(0.6f);
         Assert.Equal("たろう", GameSaveData.GetPlayerName());
     }
+
+    [Theory]
+    [InlineData("TaroYamada", "TaroY")]
+    [InlineData("たろうやまだ", "たろうやま")]
+    [InlineData("ｱｲｳｴｵｶｷｸｹｺｻ", "ｱｲｳｴｵｶｷｸｹｺ")] // half-width katakana weigh half: ten fit
+    [InlineData("ﾀﾛｳやまだか", "ﾀﾛｳやまだ")] // 4.5: one more hiragana would make 5.5
+    public void TypingStopsAtTheNamesLengthSoOkKeepsTheNameAsShown(string _typed, string _shown)
+    {
+        Open();
+        dialog.input_field!.OpenKeyboard();
+        foreach (var key in _typed)
+        {
+            ui.Input.Type(key.ToString());
+            ui.Step();
+        }
+        Assert.Equal(_shown, dialog.GetStageName());
+        ui.Input.KeyPress(Engine.Input.Key.Enter);
+        ui.Step();
+        ui.Step();
+        Assert.Equal(_shown, dialog.GetStageName());
+        dialog.ClickOkButton();
+        ui.Advance(0.6f);
+        Assert.Equal(_shown, GameSaveData.GetPlayerName());
+    }
 }
