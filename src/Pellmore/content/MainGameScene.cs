@@ -66,7 +66,7 @@ public static class MainGameScene
         body.rightShoesObj = [ShoeBuilder.Build(body.GameObject, ShoesObject.ShoesType.RIGHT, hitEffects, body.shoesMaterials[0])];
         body.leftShoesObj = [ShoeBuilder.Build(body.GameObject, ShoesObject.ShoesType.LEFT, hitEffects, body.shoesMaterials[0])];
 
-        var lines = BuildMeterLines(root, camera, HudPanels(hud));
+        var lines = BuildMeterLines(root, camera, HudPanels(hud), swing.StandingFrame);
 
         var chara = managers.AddComponent<CharaController>();
         chara.charaObj = body;
@@ -108,8 +108,8 @@ public static class MainGameScene
     }
 
     /// <summary>A line across the field every 5 m, each with its distance on a board that faces the camera; boards
-    /// that would stand under the display's panels or pile up in the distance fade out.</summary>
-    private static List<MeshRenderer> BuildMeterLines(GameObject _root, Camera _camera, List<GameObject> _hudPanels)
+    /// that would stand under the display's panels, behind the swing's frame or pile up in the distance fade out.</summary>
+    private static List<MeshRenderer> BuildMeterLines(GameObject _root, Camera _camera, List<GameObject> _hudPanels, List<MeshRenderer> _swingFrame)
     {
         var group = Scene.Child(_root, "MeterLines");
         var lines = new List<MeshRenderer>();
@@ -120,6 +120,7 @@ public static class MainGameScene
         fader.fieldCamera = _camera;
         fader.boardSize = boardSize;
         fader.hudPanels = _hudPanels;
+        fader.occluders = _swingFrame;
         for (var m = 5; m <= METER_LINE_MAX; m += 5)
         {
             var line = Scene.Mesh(group, "Line" + m, lineMesh, Scene.Lit(GameManager.METER_LINE_DEFAULT, "meter_line"), new Vector3(0f, 0.012f, m));

@@ -42,14 +42,16 @@ public static class SwingBuilder
     public const float LINK_MASS = 1f;
     public const float FRAME_HALF_WIDTH = 0.95f;
 
-    /// <summary>What the game needs to know about the built swing.</summary>
-    public sealed record Built(GameObject Root, CharaObject Body, CharacterStyle Style, List<MeshRenderer> FrameMeshes);
+    /// <summary>What the game needs to know about the built swing: <paramref name="FrameMeshes"/> take the stage's swing
+    /// material (seat included), <paramref name="StandingFrame"/> are the posts and the top bar, which never move.</summary>
+    public sealed record Built(GameObject Root, CharaObject Body, CharacterStyle Style, List<MeshRenderer> FrameMeshes, List<MeshRenderer> StandingFrame);
 
     public static Built Build(GameObject _parent, Material _frameMaterial, Material _chainMaterial, Material _characterMaterial)
     {
         var root = Scene.Child(_parent, "Swing");
         var frame = new List<MeshRenderer>();
         BuildFrame(root, _frameMaterial, frame);
+        var standing = new List<MeshRenderer>(frame);
 
         var bodyObj = Scene.Child(root, "CharaBody", new Vector3(0f, SEAT_HEIGHT, 0f));
         var body = bodyObj.AddComponent(new Rigidbody { Mass = BODY_MASS, Drag = BODY_DRAG, AngularDrag = BODY_ANGULAR_DRAG });
@@ -83,7 +85,7 @@ public static class SwingBuilder
         chara.chainMeshRenderers = [.. linkRenderers];
         chara.ropeMesh = MeshPrimitives.Cylinder(0.025f, LINK_LENGTH + 0.01f, 8);
         chara.ropeMaterial = Scene.Lit(Color.FromHex("#C9A46A"), "rope");
-        return new Built(root, chara, style, frame);
+        return new Built(root, chara, style, frame, standing);
     }
 
     /// <summary>Two oval rings crossed at right angles: one visible link of chain.</summary>

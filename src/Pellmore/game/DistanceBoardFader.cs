@@ -8,7 +8,7 @@ using Color = Pellmore.Engine.Core.Color;
 namespace Pellmore.Game;
 
 /// <summary>Keeps the distance boards readable whatever the window's shape: a board that would stand under a panel of
-/// the display, or on top of a nearer board, fades out until it stands clear again.</summary>
+/// the display, on top of a nearer board or behind the swing's frame, fades out until it stands clear again.</summary>
 /// <remarks>
 /// Boards are taken nearest first, so the near ones (the distances a shoe usually reaches) always win, and far boards
 /// that crowd together towards the horizon thin out to every other one, every third one, and so on. Runs after the
@@ -35,10 +35,14 @@ public sealed class DistanceBoardFader : Behaviour
     /// <summary>The display's panels that boards must not stand under (score, time and pause, gauge and buttons).</summary>
     public List<GameObject> hudPanels = [];
 
+    /// <summary>The swing's posts and top bar: a board they stand in front of on the screen fades out too.</summary>
+    public List<MeshRenderer> occluders = [];
+
     private float[] alphas = [];
     private Rect?[] rects = [];
     // Kept from frame to frame: the fader runs every frame and makes nothing new.
     private readonly List<Rect> taken = [];
+    private readonly List<ScreenCapsule> frame = [];
     private readonly List<BaseSprite> sprites = [];
     private readonly List<MeshRenderer> renderers = [];
 
@@ -53,16 +57,28 @@ public sealed class DistanceBoardFader : Behaviour
         }
         taken.Clear();
         foreach (var panel in hudPanels) if (PanelRect(panel) is { } r) taken.Add(r);
+        frame.Clear();
+        foreach (var part in occluders) if (ScreenCapsule.Of(fieldCamera, part) is { } c) frame.Add(c);
         var step = World.Time.UnscaledDeltaTime / FADE_TIME;
         for (var i = 0; i < boards.Count; i++)
         {
             var rect = BoardRect(boards[i]);
             rects[i] = rect;
-            var clear = rect is { } r && !OverlapsAny(taken, r);
+            var clear = rect is { } r && !OverlapsAny(taken, r) && !BehindFrame(boards[i], r);
             if (clear) taken.Add(rect!.Value);
             alphas[i] = Math.Clamp(alphas[i] + (clear ? step : -step), 0f, 1f);
             Show(boards[i], alphas[i]);
         }
+    }
+
+    /// <summary>Whether a part of the swing's frame nearer the camera than the board covers it on the screen.</summary>
+    private bool BehindFrame(GameObject _board, Rect _rect)
+    {
+        if (frame.Count == 0) return false;
+        var depth = fieldCamera!.WorldToScreenPoint(_board.Transform.Position).Z;
+        foreach (var part in frame)
+            if (part.NearDepth < depth && part.Covers(_rect)) return true;
+        return false;
     }
 
     /// <summary>Where board <paramref name="_index"/> stood on screen this frame (margin included); null when off screen.</summary>
