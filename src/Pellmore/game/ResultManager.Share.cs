@@ -9,6 +9,10 @@ public sealed partial class ResultManager
     /// <summary>The name pattern of the result's pictures.</summary>
     public const string SHARE_PICTURE_NAME = "pellmore_[time]";
 
+    public const string PICTURE_SAVED = "画像を保存しました";
+    /// <summary>Said when no browser could be asked to open the share page (none installed, or no opener).</summary>
+    public const string SHARE_NOT_OPENED = "共有ページを開けませんでした";
+
     /// <summary>
     /// Twitter, once the result is settled: the result is photographed into the pictures folder (for the player to
     /// attach), then the composer opens with the game's message.
@@ -19,15 +23,15 @@ public sealed partial class ResultManager
         AudioManager.Instance?.SePlay(SE_INDEX.BUTTON_COMMON, false, 0f, 1f, 1f, 0f);
         if (ScreenShotManager.Instance is not { } camera || camera.IsShooting)
         {
-            PostShare.ToTwitter("", "");
+            if (!PostShare.ToTwitter("", "")) TellShareNotOpened(null);
             return;
         }
         camera.ScreenShot(_before =>
         {
             if (_before) return;
-            var saved = File.Exists(camera.texturePath);
-            if (saved) ToastManager.Instance?.ShowToast("画像を保存しました");
-            PostShare.ToTwitter("", saved ? camera.texturePath : "");
+            var picture = File.Exists(camera.texturePath) ? camera.texturePath : null;
+            if (!PostShare.ToTwitter("", picture ?? "")) TellShareNotOpened(picture);
+            else if (picture != null) ToastManager.Instance?.ShowToast(PICTURE_SAVED);
         }, null, 0f, 0f, 0f, 0f, SHARE_PICTURE_NAME, ScreenShotManager.IMAGE_FORMAT_TYPE.PNG);
     }
 
@@ -36,6 +40,39 @@ public sealed partial class ResultManager
     {
         if (!IsButtonLive()) return;
         AudioManager.Instance?.SePlay(SE_INDEX.BUTTON_COMMON, false, 0f, 1f, 1f, 0f);
-        PostShare.ToLINE("");
+        if (!PostShare.ToLINE("")) TellShareNotOpened(null);
+    }
+
+    /// <summary>No browser took the share page: a message says so, and where the picture for it was saved.</summary>
+    private void TellShareNotOpened(string? _picture)
+    {
+        World.Log.Warning(SHARE_NOT_OPENED + (_picture != null ? ": " + _picture : ""));
+        DM.Instance?.OpenDialog(DM.PARAM_LIST.DIALOG_TEXT, ShareNotOpenedLines(_picture, HomeFolder()),
+            DM.PARAM_LIST.CALL_BACK, (Action)(() => { }), DM.PARAM_LIST.SHOW_BACK_FADE, true);
+    }
+
+    /// <summary>The message's lines: the page was not opened, then (with a picture) that it was saved, its folder
+    /// (the home folder written "~") and its file name, each on a line of its own so that a long path stays readable.</summary>
+    public static string[] ShareNotOpenedLines(string? _picture, string? _home)
+    {
+        var lines = new List<string> { SHARE_NOT_OPENED };
+        if (string.IsNullOrEmpty(_picture)) return [.. lines];
+        var folder = Path.GetDirectoryName(_picture) ?? "";
+        if (!string.IsNullOrEmpty(_home))
+        {
+            var home = Path.TrimEndingDirectorySeparator(_home);
+            if (folder == home) folder = "~";
+            else if (folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)) folder = "~" + folder[home.Length..];
+        }
+        lines.Add(PICTURE_SAVED);
+        lines.Add(folder);
+        lines.Add(Path.GetFileName(_picture));
+        return [.. lines];
+    }
+
+    private static string? HomeFolder()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 0 ? home : null;
     }
 }
