@@ -18,19 +18,37 @@ internal abstract partial class SqlDocumentStore
         {
             count = plan is null ? await CountAsync(session, cls, request.Where, cancel) : await CountByScoresAsync(session, cls, plan, cancel);
         }
-        var records = request.Limit > 0 ? await RecordsJsonAsync(session, cls, request, cancel) : null;
+        byte[] body;
+        if (request.Limit > 0)
+        {
+            var p = new SqlParameters();
+            var compiler = new ConditionCompiler(Dialect, cls.Layout, p);
+            var order = compiler.CompileOrder(request.Order);
+            var page = $"SELECT {PAGE_COLUMNS} FROM records WHERE class_id = {p.Add(cls.Id)} AND {compiler.Compile(request.Where)} "
+                + $"ORDER BY {order} LIMIT {p.Add(request.Limit)} OFFSET {p.Add(request.Skip)}";
+            body = await PageBodyAsync(session, page, order, p, count, cancel);
+        }
+        else
+        {
+            body = RecordJson.Results([], count);
+        }
         await session.CommitAsync(CancellationToken.None);
-        return RecordJson.Results(records, count);
+        return body;
     }
 
-    /// <summary>The page's records as JSON joined by commas, put together by the database; null for an empty page.</summary>
-    private async Task<byte[]?> RecordsJsonAsync(StoreSession session, ClassInfo cls, SearchRequest request, CancellationToken cancel)
+    /// <summary>
+    /// The search answer around the page's records, which the database puts together as one value: each record as
+    /// <see cref="RecordJson"/> writes it, joined by commas in the page's order.
+    /// </summary>
+    /// <param name="session">The session the count (if any) ran on.</param>
+    /// <param name="page">A SELECT of the page's object_id, create_date, update_date, data, num1 and num2, in order.</param>
+    /// <param name="order">The page's ORDER BY list over those columns.</param>
+    /// <param name="p">The page's bound values.</param>
+    /// <param name="count">The count the answer carries, or null.</param>
+    /// <param name="cancel">Stops the read at its time limit.</param>
+    protected virtual async Task<byte[]> PageBodyAsync(StoreSession session, string page, string order, SqlParameters p, long? count, CancellationToken cancel)
     {
-        var p = new SqlParameters();
-        var compiler = new ConditionCompiler(Dialect, cls.Layout, p);
-        var page = $"SELECT {PAGE_COLUMNS} FROM records WHERE class_id = {p.Add(cls.Id)} AND {compiler.Compile(request.Where)} "
-            + $"ORDER BY {compiler.CompileOrder(request.Order)} LIMIT {p.Add(request.Limit)} OFFSET {p.Add(request.Skip)}";
-        var sql = Dialect.RecordsJson(page, compiler.CompileOrder(request.Order));
-        return await session.Command(sql, p).ExecuteScalarAsync(cancel) as byte[];
+        var records = await session.Command(Dialect.RecordsJson(page, order), p).ExecuteScalarAsync(cancel) as byte[];
+        return RecordJson.Results(records, count);
     }
 }

@@ -5,6 +5,9 @@ internal sealed class SqlParameters
 {
     private readonly List<KeyValuePair<string, object>> values = [];
 
+    /// <summary>The placeholders and their values, in the order they were added.</summary>
+    public IReadOnlyList<KeyValuePair<string, object>> Values => values;
+
     /// <summary>Adds a value and answers its placeholder.</summary>
     public string Add(object value)
     {

@@ -110,8 +110,15 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
     private static void Close(SqliteConnection connection, Dictionary<string, DbCommand> prepared)
     {
         foreach (var command in prepared.Values) command.Dispose();
+        SqlitePages.Forget(connection);
         connection.Dispose();
     }
+
+    // The page's rows are copied from SQLite's row memory into the answer; the database neither formats nor joins them.
+    protected override Task<byte[]> PageBodyAsync(StoreSession session, string page, string order, SqlParameters p, long? count, CancellationToken cancel) =>
+        SqlitePages.TryBody((SqliteConnection)session.Connection, page, p, count) is { } body
+            ? Task.FromResult(body)
+            : base.PageBodyAsync(session, page, order, p, count, cancel);
 
     // An import batch touches pages all over the indexes; in the writer's usual small page cache most of them would be
     // spilled to the log and read back many times over. The writer's own setting comes back after the batch.
