@@ -17,7 +17,7 @@ namespace Pellmore.Benchmarks.Server;
 /// configured, on by default). The per-installation rate limit is off and the server ranks scores unchecked (its
 /// test mode; in normal operation a best waits for its game record to be played first, which server-load --verify
 /// measures): this measures the database paths.
-///   server-load --anchor [--rows 1000000] [--clients 64] [--seconds 10] [--installations 3200] [--db …] [--no-redis]
+///   server-load --anchor [--rows 1000000] [--clients 64] [--seconds 10] [--installations 3200] [--db …] [--no-redis] [--text-answers]
 /// </summary>
 internal static class AnchorLoad
 {
@@ -27,7 +27,8 @@ internal static class AnchorLoad
 
     private sealed record Phase(string Name, string RedisName, List<double> Latencies, int Errors, double Seconds, double CpuMsPerRequest);
 
-    public static async Task<int> RunAsync(DatabaseTarget database, int rows, int clients, int seconds, int installations, bool redis)
+    public static async Task<int> RunAsync(DatabaseTarget database, int rows, int clients, int seconds, int installations, bool redis,
+        bool textAnswers = false)
     {
         var keys = new BenchKeys("anchor-load-application-key", Convert.ToHexString(RandomNumberGenerator.GetBytes(32)));
         await ServerLoad.SeedAsync(database, rows);
@@ -45,21 +46,19 @@ internal static class AnchorLoad
             var player = players[(worker + i * clients) % players.Length];
             // A bound of its own for every request: the search cache never answers, the statement stays the same.
             var bound = (1000 + Interlocked.Increment(ref unique) * 1e-6).ToString("R", CultureInfo.InvariantCulture);
-            var (status, body) = await player.SendAsync(http, server.BaseAddress, keys, HttpMethod.Get, RANKING,
+            return await GetAsync(player, http, server.BaseAddress, keys, textAnswers,
             [
                 new("where", "{\"score\":{\"$ne\":0,\"$lte\":" + bound + "}}"), new("order", "-score,updateDate"), new("limit", "100"),
-            ]);
-            return status == HttpStatusCode.OK && body.Contains("\"results\"", StringComparison.Ordinal);
+            ], "\"results\"");
         }));
         phases.Add(await MeasureAsync("own rank (count above)", "ZCOUNT", server.Process, clients, seconds, async (worker, i) =>
         {
             var player = players[(worker + i * clients) % players.Length];
             var above = (Random.Shared.NextDouble() * 150 + Interlocked.Increment(ref unique) * 1e-9).ToString("R", CultureInfo.InvariantCulture);
-            var (status, body) = await player.SendAsync(http, server.BaseAddress, keys, HttpMethod.Get, RANKING,
+            return await GetAsync(player, http, server.BaseAddress, keys, textAnswers,
             [
                 new("where", "{\"score\":{\"$ne\":0,\"$lte\":999.99,\"$gt\":" + above + "}}"), new("count", "1"), new("limit", "0"),
-            ]);
-            return status == HttpStatusCode.OK && body.Contains("\"count\"", StringComparison.Ordinal);
+            ], "\"count\"");
         }));
         phases.Add(await MeasureAsync("new best written", "ZADD GT", server.Process, clients, seconds, async (worker, i) =>
         {
@@ -79,6 +78,22 @@ internal static class AnchorLoad
         Report(phases, anchors, database, rows, clients);
         Console.WriteLine(differences.Count == 0 ? "score counts equal a full recount at every threshold" : "COUNTS DIFFER: " + string.Join("; ", differences));
         return phases.Sum(p => p.Errors) == 0 && differences.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// A signed ranking read whose whole answer is read and must hold <paramref name="marker"/>: as bytes, or (with
+    /// --text-answers, the generator's earlier client) decoded into a string first.
+    /// </summary>
+    private static async Task<bool> GetAsync(BenchInstallation player, HttpClient http, Uri server, BenchKeys keys, bool textAnswers,
+        KeyValuePair<string, string>[] query, string marker)
+    {
+        if (textAnswers)
+        {
+            var (status, body) = await player.SendAsync(http, server, keys, HttpMethod.Get, RANKING, query);
+            return status == HttpStatusCode.OK && body.Contains(marker, StringComparison.Ordinal);
+        }
+        var (code, holds) = await player.GetAndFindAsync(http, server, keys, RANKING, query, System.Text.Encoding.UTF8.GetBytes(marker));
+        return code == HttpStatusCode.OK && holds;
     }
 
     /// <summary>The same rows in a Redis sorted set of the generator's own redis-server, then the three operations.</summary>
@@ -143,12 +158,13 @@ internal static class AnchorLoad
     {
         var clock = Stopwatch.StartNew();
         var end = WARMUP + TimeSpan.FromSeconds(seconds);
+        using var self = Process.GetCurrentProcess();
         var cpu = Task.Run(async () =>
         {
             await Task.Delay(WARMUP);
-            var from = CpuTime(serving);
+            var (from, clientFrom) = (CpuTime(serving), CpuTime(self));
             await Task.Delay(end - clock.Elapsed);
-            return CpuTime(serving) - from;
+            return (CpuTime(serving) - from, CpuTime(self) - clientFrom);
         });
         var results = await Task.WhenAll(Enumerable.Range(0, clients).Select(async worker =>
         {
@@ -175,10 +191,13 @@ internal static class AnchorLoad
             return (latencies, errors);
         }));
         var latencies = results.SelectMany(r => r.latencies).ToList();
+        var (servingCpu, clientCpu) = await cpu;
         var phase = new Phase(name, redisName, latencies, results.Sum(r => r.errors), seconds,
-            (await cpu).TotalMilliseconds / Math.Max(1, latencies.Count));
+            servingCpu.TotalMilliseconds / Math.Max(1, latencies.Count));
+        // The clients' own CPU per request (this process) says how much of the shared cores the generator took.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {name}: {phase.Latencies.Count / (double)seconds:F0}/s, {phase.Errors} errors, {phase.CpuMsPerRequest * 1000:F0} µs of CPU per request; load average {LoadAverage()}"));
+            $"  {name}: {phase.Latencies.Count / (double)seconds:F0}/s, {phase.Errors} errors, {phase.CpuMsPerRequest * 1000:F0} µs of CPU per request"
+            + $" ({clientCpu.TotalMilliseconds * 1000 / Math.Max(1, latencies.Count):F0} µs in the clients); load average {LoadAverage()}"));
         return phase;
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -46,8 +47,50 @@ internal sealed class BenchInstallation(string anonymousId)
     public async Task<(HttpStatusCode Status, string Body)> SendAsync(HttpClient http, Uri baseAddress, BenchKeys keys, HttpMethod method,
         string path, IReadOnlyList<KeyValuePair<string, string>> query, string? body = null, CancellationToken cancel = default)
     {
+        using var request = Request(baseAddress, keys, method, path, query, body);
+        using var response = await http.SendAsync(request, cancel);
+        return (response.StatusCode, await response.Content.ReadAsStringAsync(cancel));
+    }
+
+    /// <summary>
+    /// A signed GET with this installation's token whose whole answer is read as bytes (into a pooled buffer, not
+    /// decoded into a string); answers the status and whether the answer holds <paramref name="marker"/>.
+    /// </summary>
+    public async Task<(HttpStatusCode Status, bool Holds)> GetAndFindAsync(HttpClient http, Uri baseAddress, BenchKeys keys, string path,
+        IReadOnlyList<KeyValuePair<string, string>> query, byte[] marker, CancellationToken cancel = default)
+    {
+        using var request = Request(baseAddress, keys, HttpMethod.Get, path, query, null);
+        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel);
+        await using var stream = await response.Content.ReadAsStreamAsync(cancel);
+        var buffer = ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            var length = 0;
+            int read;
+            while ((read = await stream.ReadAsync(buffer.AsMemory(length), cancel)) > 0)
+            {
+                length += read;
+                if (length == buffer.Length)
+                {
+                    var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+            }
+            return (response.StatusCode, buffer.AsSpan(0, length).IndexOf(marker) >= 0);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private HttpRequestMessage Request(Uri baseAddress, BenchKeys keys, HttpMethod method, string path,
+        IReadOnlyList<KeyValuePair<string, string>> query, string? body)
+    {
         var url = path + (query.Count == 0 ? "" : "?" + string.Join("&", query.Select(p => Uri.EscapeDataString(p.Key) + "=" + Uri.EscapeDataString(p.Value))));
-        using var request = new HttpRequestMessage(method, url);
+        var request = new HttpRequestMessage(method, url);
         var timestamp = Dates.Format(Next());
         request.Headers.Add(RequestSignature.APP_KEY_HEADER, keys.AppKey);
         request.Headers.Add(RequestSignature.TIMESTAMP_HEADER, timestamp);
@@ -62,8 +105,7 @@ internal sealed class BenchInstallation(string anonymousId)
             request.Content = new StringContent(body, Encoding.UTF8);
             request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         }
-        using var response = await http.SendAsync(request, cancel);
-        return (response.StatusCode, await response.Content.ReadAsStringAsync(cancel));
+        return request;
     }
 
     private DateTimeOffset Next()

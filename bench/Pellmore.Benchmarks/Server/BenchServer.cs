@@ -36,6 +36,12 @@ internal sealed class BenchServer : IDisposable
         };
         start.Environment["PELLMORE_SERVER_APP_KEY"] = keys.AppKey;
         start.Environment["PELLMORE_SERVER_CLIENT_KEY"] = keys.ClientKey;
+        // Runtime settings for the serving process alone (the generator keeps its own), e.g. "DOTNET_GCgen0size=4000000".
+        foreach (var setting in (Environment.GetEnvironmentVariable("PELLMORE_BENCH_SERVER_ENV") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (name, value) = (setting.Split('=', 2)[0], setting.Split('=', 2).ElementAtOrDefault(1) ?? "");
+            start.Environment[name] = value;
+        }
         start.Environment["PELLMORE_SERVER_DB"] = (database.Kind == DatabaseKind.Sqlite ? "sqlite:" : "postgres:") + database.Location;
         var process = Process.Start(start)!;
         var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));

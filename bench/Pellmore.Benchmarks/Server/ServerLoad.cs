@@ -96,7 +96,7 @@ internal static class ServerLoad
             if (args.Contains("--anchor"))
             {
                 return await AnchorLoad.RunAsync(database, Option(args, "--rows", 1_000_000), Option(args, "--clients", 64),
-                    Option(args, "--seconds", 10), Option(args, "--installations", 3200), !args.Contains("--no-redis"));
+                    Option(args, "--seconds", 10), Option(args, "--installations", 3200), !args.Contains("--no-redis"), args.Contains("--text-answers"));
             }
             if (args.Contains("--costly"))
             {

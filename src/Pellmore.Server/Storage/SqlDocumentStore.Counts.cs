@@ -90,7 +90,7 @@ internal abstract partial class SqlDocumentStore
             terms.Add((ScoreKeys.Equal(ScoreKeys.Key(value)), -1));
         }
         var p = new SqlParameters();
-        var count = await session.ScalarLongAsync(Dialect.ScoreCountSum(p, p.Add(cls.Id), p.Add(plan.Slot), terms), p, cancel);
+        var count = await ScalarAsync(session, Dialect.ScoreCountSum(p, p.Add(cls.Id), p.Add(plan.Slot), terms), p, cancel);
         if (plan.Removed is { } removed)
         {
             // The removed records are found by the exclusion alone (a short id list on its text index) and their
@@ -109,6 +109,10 @@ internal abstract partial class SqlDocumentStore
         }
         return Math.Max(0, count);
     }
+
+    /// <summary>A read's single number (0 for none).</summary>
+    protected virtual Task<long> ScalarAsync(StoreSession session, string sql, SqlParameters p, CancellationToken cancel) =>
+        session.ScalarLongAsync(sql, p, cancel);
 
     private static void AddAtOrAbove(List<(BucketRange, int)> terms, double value, bool inclusive, int sign)
     {

@@ -110,7 +110,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
     private static void Close(SqliteConnection connection, Dictionary<string, DbCommand> prepared)
     {
         foreach (var command in prepared.Values) command.Dispose();
-        SqlitePages.Forget(connection);
+        SqliteStatements.Forget(connection);
         connection.Dispose();
     }
 
@@ -119,6 +119,11 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         SqlitePages.TryBody((SqliteConnection)session.Connection, page, p, count) is { } body
             ? Task.FromResult(body)
             : base.PageBodyAsync(session, page, order, p, count, cancel);
+
+    // The count runs on SQLite's own interface: it is a sum of a few short runs of the counts' key, cheaper to run than
+    // the ADO.NET command, parameter objects and reader around it.
+    protected override async Task<long> ScalarAsync(StoreSession session, string sql, SqlParameters p, CancellationToken cancel) =>
+        SqliteStatements.TryScalar((SqliteConnection)session.Connection, sql, p) ?? await base.ScalarAsync(session, sql, p, cancel);
 
     // An import batch touches pages all over the indexes; in the writer's usual small page cache most of them would be
     // spilled to the log and read back many times over. The writer's own setting comes back after the batch.

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Pellmore.Server.Protocol;
@@ -11,7 +10,8 @@ namespace Pellmore.Server.Storage;
 /// <summary>
 /// A page of records read straight from SQLite's own row memory into the answer's bytes: each record's id, dates and
 /// stored text are copied as they lie in the row, with no managed string made and no formatting or joining in the
-/// database. The statements stay compiled on their connection.
+/// database. The statement stays compiled on its connection
+/// (<see cref="SqliteStatements"/>).
 /// </summary>
 /// <remarks>
 /// Joining the page inside SQLite (format() per row and an ordered group_concat) had it sort the page a second time into
@@ -19,104 +19,33 @@ namespace Pellmore.Server.Storage;
 /// </remarks>
 internal static class SqlitePages
 {
-    private const int MAX_KEPT = 32;
-
-    // One connection serves one session at a time, so its statements need no lock of their own.
-    private static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, sqlite3_stmt>> kept = new();
-
     /// <summary>
     /// The search answer for the page <paramref name="sql"/> selects (object_id, create_date, update_date and data
     /// first), as <see cref="RecordJson.WriteResults"/> writes it; null when a value is of a type this does not bind.
     /// </summary>
     public static byte[]? TryBody(SqliteConnection connection, string sql, SqlParameters parameters, long? count)
     {
-        var statement = Statement(connection, sql);
+        if (SqliteStatements.TryBind(connection, sql, parameters) is not { } statement)
+        {
+            return null;
+        }
+        var buffer = ArrayPool<byte>.Shared.Rent(32 * 1024);
         try
         {
-            if (!Bind(statement, parameters))
+            var length = 0;
+            int result;
+            while ((result = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
             {
-                return null;
+                length = Append(ref buffer, length, statement);
             }
-            var buffer = ArrayPool<byte>.Shared.Rent(32 * 1024);
-            try
-            {
-                var length = 0;
-                int result;
-                while ((result = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
-                {
-                    length = Append(ref buffer, length, statement);
-                }
-                if (result != raw.SQLITE_DONE)
-                {
-                    SqliteException.ThrowExceptionForRC(result, connection.Handle);
-                }
-                return RecordJson.Results(buffer.AsSpan(0, length), count);
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(buffer);
-            }
+            SqliteStatements.Check(result, raw.SQLITE_DONE, connection);
+            return RecordJson.Results(buffer.AsSpan(0, length), count);
         }
         finally
         {
-            raw.sqlite3_reset(statement);
-            raw.sqlite3_clear_bindings(statement);
+            ArrayPool<byte>.Shared.Return(buffer);
+            SqliteStatements.Reset(statement);
         }
-    }
-
-    /// <summary>Finalises the connection's kept statements; call before the connection is closed.</summary>
-    public static void Forget(SqliteConnection connection)
-    {
-        if (kept.TryGetValue(connection, out var statements))
-        {
-            foreach (var statement in statements.Values) statement.Dispose();
-            statements.Clear();
-            kept.Remove(connection);
-        }
-    }
-
-    private static sqlite3_stmt Statement(SqliteConnection connection, string sql)
-    {
-        var statements = kept.GetValue(connection, _ => new Dictionary<string, sqlite3_stmt>(StringComparer.Ordinal));
-        if (statements.TryGetValue(sql, out var statement))
-        {
-            return statement;
-        }
-        if (statements.Count >= MAX_KEPT)
-        {
-            foreach (var old in statements.Values) old.Dispose();
-            statements.Clear();
-        }
-        var result = raw.sqlite3_prepare_v3(connection.Handle, sql, raw.SQLITE_PREPARE_PERSISTENT, out var prepared);
-        if (result != raw.SQLITE_OK || prepared is null)
-        {
-            prepared?.Dispose();
-            SqliteException.ThrowExceptionForRC(result, connection.Handle);
-            throw new InvalidOperationException("SQLite prepared no statement");
-        }
-        statements[sql] = prepared;
-        return prepared;
-    }
-
-    private static bool Bind(sqlite3_stmt statement, SqlParameters parameters)
-    {
-        foreach (var (name, value) in parameters.Values)
-        {
-            var index = raw.sqlite3_bind_parameter_index(statement, name);
-            var result = value switch
-            {
-                int n => raw.sqlite3_bind_int64(statement, index, n),
-                long n => raw.sqlite3_bind_int64(statement, index, n),
-                double d => raw.sqlite3_bind_double(statement, index, d),
-                string s => raw.sqlite3_bind_text(statement, index, s),
-                _ => -1,
-            };
-            if (result != raw.SQLITE_OK)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     /// <summary>Appends the row's record after a comma (unless it is the first): id and dates, then the stored fields.</summary>
