@@ -39,7 +39,8 @@ internal static class RecordJson
             length += digits;
         }
         tail[length++] = (byte)'}';
-        var body = new byte[head.Length + records.Length + length];
+        // Every byte is written below, so the array need not be cleared first.
+        var body = GC.AllocateUninitializedArray<byte>(head.Length + records.Length + length);
         head.CopyTo(body);
         records.CopyTo(body.AsSpan(head.Length));
         tail[..length].CopyTo(body.AsSpan(head.Length + records.Length));

@@ -34,9 +34,19 @@ public sealed class SqliteConnectionReuseTests : IDisposable
         Assert.False(SqliteConnections.MakeReusable(connection));
     }
 
+    /// <summary>
+    /// Both ways a search is read: as records (the server's own lookups) and as the answer's bytes (the clients' searches,
+    /// whose pages and score counts run on SQLite's own interface with statements kept on the connection).
+    /// </summary>
+    public static TheoryData<bool> ReadPaths() => new() { false, true };
+
+    private static Task SearchAsync(IDocumentStore store, bool asBody, ClassInfo cls, SearchRequest request, CancellationToken cancel = default) =>
+        asBody ? store.SearchBodyAsync(cls, request, cancel) : store.SearchAsync(cls, request, cancel);
+
     /// <summary>Searches cancelled at random moments (as a request's time limit does) leave every connection usable.</summary>
-    [Fact]
-    public async Task SearchesCancelledAtAnyMomentLeaveTheStoreWorking()
+    [Theory]
+    [MemberData(nameof(ReadPaths))]
+    public async Task SearchesCancelledAtAnyMomentLeaveTheStoreWorking(bool asBody)
     {
         var target = (await databases.CreateAsync())!;
         await using var store = target.Open();
@@ -52,7 +62,7 @@ public sealed class SqliteConnectionReuseTests : IDisposable
             using var limit = new CancellationTokenSource(TimeSpan.FromMicroseconds(random.Next(0, 3000)));
             try
             {
-                await store.SearchAsync(cls, new SearchRequest(costly, [], 10, 0, Count: i % 2 == 0), limit.Token);
+                await SearchAsync(store, asBody, cls, new SearchRequest(costly, [], 10, 0, Count: i % 2 == 0), limit.Token);
             }
             catch (Exception e) when (limit.IsCancellationRequested && e is OperationCanceledException or SqliteException)
             {
@@ -60,17 +70,23 @@ public sealed class SqliteConnectionReuseTests : IDisposable
             }
         });
         Assert.True(cancelled > 0, "no search was cut off");
+        var range = WhereParser.Parse("{\"score\":{\"$gte\":100,\"$lt\":200}}");
         for (var i = 0; i < 50; i++)
         {
             var page = await store.SearchAsync(cls, new SearchRequest(new AllOf([]), [], 1, 0, Count: true));
             Assert.Equal(20_000 + i, page.Count);
+            // A page and a count from the score counts on connections that may have had a statement cut off.
+            var body = JsonNode.Parse(await store.SearchBodyAsync(cls, new SearchRequest(range, SearchRequest.ParseOrder("-score"), 3, 0, Count: true)))!;
+            Assert.Equal(200, body["count"]!.GetValue<long>());
+            Assert.Equal([199.5, 199.0, 198.5], body["results"]!.AsArray().Select(r => r!["score"]!.GetValue<double>()));
             await store.CreateAsync(cls, new JsonObject { ["creatorId"] = $"new{i}", ["score"] = 1.0 }, DateTimeOffset.UnixEpoch);
         }
     }
 
     /// <summary>A search past its time limit stops in the database, not after it has finished.</summary>
-    [Fact]
-    public async Task ACancelledSearchStopsInTheDatabase()
+    [Theory]
+    [MemberData(nameof(ReadPaths))]
+    public async Task ACancelledSearchStopsInTheDatabase(bool asBody)
     {
         var target = (await databases.CreateAsync())!;
         await using var store = target.Open();
@@ -80,11 +96,13 @@ public sealed class SqliteConnectionReuseTests : IDisposable
             (new JsonObject { ["note"] = $"n{i}", ["n"] = i * 1.0 }, DateTimeOffset.UnixEpoch.AddSeconds(i))));
         var costly = WhereParser.Parse("{\"$or\":[" + string.Join(",", Enumerable.Range(0, 60).Select(i => $"{{\"note\":\"x{i}\"}}")) + "]}");
         var full = Stopwatch.StartNew();
-        await store.SearchAsync(cls, new SearchRequest(costly, SearchRequest.ParseOrder("note"), 10, 0, true));
+        // No count: with one, the count alone would take most of the time and the page would never be cut off.
+        var search = new SearchRequest(costly, SearchRequest.ParseOrder("note"), 10, 0, !asBody);
+        await SearchAsync(store, asBody, cls, search);
         full.Stop();
         using var limit = new CancellationTokenSource(full.Elapsed / 10);
         var cut = Stopwatch.StartNew();
-        await Assert.ThrowsAnyAsync<Exception>(() => store.SearchAsync(cls, new SearchRequest(costly, SearchRequest.ParseOrder("note"), 10, 0, true), limit.Token));
+        await Assert.ThrowsAnyAsync<Exception>(() => SearchAsync(store, asBody, cls, search, limit.Token));
         cut.Stop();
         Assert.True(cut.Elapsed < full.Elapsed / 2, $"cut off after {cut.ElapsedMilliseconds} ms; the whole search takes {full.ElapsedMilliseconds} ms");
     }
