@@ -60,6 +60,14 @@ internal sealed class PostgresDialect : SqlDialect
         + $"FROM unnest({p.Add(terms.Select(t => t.Range.Level).ToArray())}::integer[], {p.Add(terms.Select(t => t.Range.From).ToArray())}::bigint[], "
         + $"{p.Add(terms.Select(t => t.Range.To).ToArray())}::bigint[], {p.Add(terms.Select(t => t.Sign).ToArray())}::integer[]) AS t(level, low, high, sign)";
 
+    // One statement for any number of rows: it is planned once per connection, where a list of values is a statement
+    // of its own for every length. unnest keeps the arrays' order, so the rows are locked in the order given.
+    public override Func<string, string, string, string, string, string>? CountUpsert { get; } =
+        (classId, slots, levels, buckets, changes) =>
+            $"INSERT INTO score_counts (class_id, slot, level, bucket, n) SELECT {classId}, t.slot, t.level, t.bucket, t.n "
+            + $"FROM unnest({slots}::integer[], {levels}::integer[], {buckets}::bigint[], {changes}::bigint[]) WITH ORDINALITY AS t(slot, level, bucket, n, k) "
+            + "ORDER BY t.k ON CONFLICT (class_id, slot, level, bucket) DO UPDATE SET n = score_counts.n + excluded.n";
+
     public override string RecordsJson(string page, string order) =>
         $"SELECT convert_to(string_agg({RecordText("data::text", "data = '{}'::jsonb")}, ',' ORDER BY {order}), 'UTF8') FROM ({page}) page";
 

@@ -12,7 +12,7 @@ internal sealed class PostgresDocumentStore(string connectionString) : SqlDocume
 
     // Started on first use, so that a store that only reads holds no lanes.
     private PostgresGroupCommit Writer =>
-        LazyInitializer.EnsureInitialized(ref writer, () => new PostgresGroupCommit(source, WriteDeferredCountsAsync));
+        LazyInitializer.EnsureInitialized(ref writer, () => new PostgresGroupCommit(source, DeferredCountStatements));
 
     /// <summary>
     /// The connection with Npgsql's automatic preparation on (unless the operator set it): the ranking's statements

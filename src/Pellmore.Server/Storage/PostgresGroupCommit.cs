@@ -14,17 +14,19 @@ namespace Pellmore.Server.Storage;
 /// The score counts of the upper levels are shared by many records, so a transaction per write made every write wait
 /// for the previous one's commit (its sync to disk) to touch them: writes ran one at a time, however many connections
 /// there were. Here a batch holds those rows only for its last statement and its commit, and many writes share both.
-/// A write that fails, or any error inside a batch (which ends a PostgreSQL transaction), sends each write of that
-/// batch through a transaction of its own again, so a failing write fails alone and the others are kept; a commit
-/// that fails fails every write of its batch, none of which was answered.
+/// A write that fails, or any error inside a batch (which ends a PostgreSQL transaction), even one PostgreSQL raises
+/// at commit, sends each write of that batch through a transaction of its own again, so a failing write fails alone
+/// and the others are kept; a commit whose outcome is unknown (the connection failed) fails every write of its batch,
+/// none of which was answered.
 /// </remarks>
 internal sealed class PostgresGroupCommit : IAsyncDisposable
 {
     private const int LANES = 4;
     private const int MOST_PER_BATCH = 64;
+    private const string BEGIN = "BEGIN ISOLATION LEVEL READ COMMITTED";
 
     private readonly NpgsqlDataSource source;
-    private readonly Func<StoreSession, ScoreCountDeltas, CancellationToken, Task> writeCounts;
+    private readonly Func<ScoreCountDeltas, IEnumerable<(string Sql, SqlParameters Parameters)>> countStatements;
     private readonly WriteQueue queue = new(nameof(PostgresGroupCommit));
     private readonly Thread[] lanes;
 
@@ -35,11 +37,11 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     private int running = LANES;
 
     /// <param name="source">Where the lanes take their connections.</param>
-    /// <param name="writeCounts">Writes a batch's summed score count changes in its transaction.</param>
-    public PostgresGroupCommit(NpgsqlDataSource source, Func<StoreSession, ScoreCountDeltas, CancellationToken, Task> writeCounts)
+    /// <param name="countStatements">The statements that write a batch's summed score count changes.</param>
+    public PostgresGroupCommit(NpgsqlDataSource source, Func<ScoreCountDeltas, IEnumerable<(string Sql, SqlParameters Parameters)>> countStatements)
     {
         this.source = source;
-        this.writeCounts = writeCounts;
+        this.countStatements = countStatements;
         lanes = Enumerable.Range(0, LANES).Select(i => new Thread(() => Lane(i)) { IsBackground = true, Name = $"postgres writer {i + 1}" }).ToArray();
         foreach (var lane in lanes) lane.Start();
     }
@@ -71,7 +73,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
     }
 
-    private StoreSession Begin(int lane, ScoreCountDeltas? deltas)
+    private NpgsqlConnection Connect(int lane)
     {
         var connection = connections[lane];
         if (connection is not { State: ConnectionState.Open })
@@ -81,11 +83,17 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
             connections[lane] = null;
             connection = connections[lane] = source.OpenConnection();
         }
+        return connection;
+    }
+
+    /// <summary>A session in a transaction of its own, for a write run alone.</summary>
+    private StoreSession Begin(int lane)
+    {
+        var connection = Connect(lane);
         try
         {
             return new StoreSession(connection, connection.BeginTransaction(IsolationLevel.ReadCommitted), null, ownsConnection: false)
             {
-                DeferredCounts = deltas,
                 Synchronous = true,
             };
         }
@@ -97,32 +105,31 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the batch in one transaction, begun with its first round trip and committed with its last, which also
+    /// writes the summed count changes: the shared count rows stay locked only while PostgreSQL runs that last round
+    /// trip and syncs the commit, never while this thread waits for its turn on a busy machine between two of them.
+    /// </summary>
     private void RunBatch(int lane, List<IQueuedWrite> batch)
     {
         StoreSession session;
         var deltas = new ScoreCountDeltas();
         try
         {
-            session = Begin(lane, deltas);
+            session = new StoreSession(Connect(lane), null, null, ownsConnection: false) { DeferredCounts = deltas, Synchronous = true };
         }
         catch (Exception error)
         {
             FailAll(batch, error);
             return;
         }
+        var committed = false;
         try
         {
-            if (RanAll(batch, session, deltas))
+            // Otherwise rolled back (in End), and each write not yet failed runs again alone below.
+            if (RanAll(batch, session) && Committed(batch, session, deltas))
             {
-                try
-                {
-                    Wait(session.CommitAsync(CancellationToken.None));
-                }
-                catch (Exception error)
-                {
-                    FailAll(batch, new IOException("the writes could not be committed to the database", error));
-                    return;
-                }
+                committed = true;
                 foreach (var write in batch)
                 {
                     write.Answer();
@@ -132,7 +139,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
         finally
         {
-            End(lane, session);
+            End(lane, session, committed);
         }
         // The batch was rolled back: each write again in a transaction of its own.
         foreach (var write in batch)
@@ -141,15 +148,26 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
     }
 
-    private bool RanAll(List<IQueuedWrite> batch, StoreSession session, ScoreCountDeltas deltas)
+    /// <summary>Runs every write of the batch in its transaction; false when one threw (the only one is then failed).</summary>
+    private static bool RanAll(List<IQueuedWrite> batch, StoreSession session)
     {
         try
         {
-            for (var next = 0; next < batch.Count;)
+            var begun = false;
+            for (var next = 0; next < batch.Count; begun = true)
             {
-                next = batch[next] is IStatementWrite ? RunStatements(batch, next, session) : RunOne(batch[next], next + 1, session);
+                if (batch[next] is IStatementWrite)
+                {
+                    next = RunStatements(batch, next, session, begin: !begun);
+                    continue;
+                }
+                if (!begun)
+                {
+                    Wait(session.ExecuteAsync(BEGIN, null, CancellationToken.None));
+                }
+                batch[next].Run(session);
+                next++;
             }
-            Wait(writeCounts(session, deltas, CancellationToken.None));
             return true;
         }
         catch (Exception) when (batch.Count > 1)
@@ -163,21 +181,48 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
     }
 
-    private static int RunOne(IQueuedWrite write, int next, StoreSession session)
+    /// <summary>
+    /// Writes the batch's count changes and commits, in one round trip. False when PostgreSQL refused a count statement
+    /// or the commit itself (a check it makes at commit): the transaction is rolled back either way, so the writes are
+    /// run again alone and only the refused one fails. When the outcome is unknown (the connection failed before the
+    /// answer) every write of the batch fails, none answered as stored.
+    /// </summary>
+    private bool Committed(List<IQueuedWrite> batch, StoreSession session, ScoreCountDeltas deltas)
     {
-        write.Run(session);
-        return next;
+        using var round = new NpgsqlBatch((NpgsqlConnection)session.Connection);
+        foreach (var (sql, parameters) in countStatements(deltas))
+        {
+            var statement = new NpgsqlBatchCommand(sql);
+            parameters.BindTo(statement);
+            round.BatchCommands.Add(statement);
+        }
+        round.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
+        try
+        {
+            round.ExecuteNonQuery();
+            return true;
+        }
+        catch (PostgresException refused) when (refused.InvariantSeverity == "ERROR")
+        {
+            return false;
+        }
+        catch (Exception error)
+        {
+            FailAll(batch, new IOException("the writes could not be committed to the database", error));
+            return false;
+        }
     }
 
     /// <summary>
     /// Sends the statements of the writes from <paramref name="first"/> on that are one statement each, up to the next
-    /// write that is not, in one round trip, then hands each write its first row; answers where the next run starts.
+    /// write that is not, in one round trip (with the transaction's BEGIN when <paramref name="begin"/>), then hands
+    /// each write its first row; answers where the next run starts.
     /// </summary>
     /// <remarks>
     /// An error in any of them ends the transaction (PostgreSQL skips the rest of the round trip), so the batch is run
     /// again write by write, as after any error. A write whose request gave up is failed and left out.
     /// </remarks>
-    private static int RunStatements(List<IQueuedWrite> batch, int first, StoreSession session)
+    private static int RunStatements(List<IQueuedWrite> batch, int first, StoreSession session, bool begin)
     {
         var writes = new List<IStatementWrite>();
         var end = first;
@@ -190,20 +235,24 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
             }
             writes.Add(write);
         }
-        if (writes.Count == 1)
-        {
-            writes[0].Run(session);
-            return end;
-        }
         var rows = new object[]?[writes.Count];
-        using (var round = new NpgsqlBatch((NpgsqlConnection)session.Connection, (NpgsqlTransaction?)session.Transaction))
+        using (var round = new NpgsqlBatch((NpgsqlConnection)session.Connection))
         {
+            if (begin)
+            {
+                round.BatchCommands.Add(new NpgsqlBatchCommand(BEGIN));
+            }
             foreach (var write in writes)
             {
                 var statement = new NpgsqlBatchCommand(write.Sql);
                 write.Parameters.BindTo(statement);
                 round.BatchCommands.Add(statement);
             }
+            if (round.BatchCommands.Count == 0)
+            {
+                return end;
+            }
+            // BEGIN answers no rows, so the reader's results are the writes' statements, in order.
             using var reader = round.ExecuteReader();
             for (var i = 0; i < writes.Count; i++)
             {
@@ -234,7 +283,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
         try
         {
-            var session = Begin(lane, null);
+            var session = Begin(lane);
             try
             {
                 write.Run(session);
@@ -242,7 +291,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
             }
             finally
             {
-                End(lane, session);
+                End(lane, session, committed: false);
             }
         }
         catch (Exception error)
@@ -253,11 +302,18 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         write.Answer();
     }
 
-    /// <summary>Ends the session's transaction (rolled back unless committed); a connection that cannot is dropped.</summary>
-    private void End(int lane, StoreSession session)
+    /// <summary>
+    /// Ends the session: a batch's transaction, begun by statement, is rolled back unless <paramref name="committed"/>
+    /// (a write run alone ends its own); a connection that cannot end it is dropped.
+    /// </summary>
+    private void End(int lane, StoreSession session, bool committed)
     {
         try
         {
+            if (!committed && session.Transaction is null)
+            {
+                Wait(session.ExecuteAsync("ROLLBACK", null, CancellationToken.None));
+            }
             Wait(session.DisposeAsync().AsTask());
         }
         catch (Exception)

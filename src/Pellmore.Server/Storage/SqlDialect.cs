@@ -82,6 +82,12 @@ internal abstract class SqlDialect
         return sql.ToString();
     }
 
+    /// <summary>
+    /// Where the database takes arrays: one upsert of any number of count rows, given the placeholders of the class id
+    /// and of the slot, level, bucket and change arrays; null where the rows go in as a list of values.
+    /// </summary>
+    public virtual Func<string, string, string, string, string, string>? CountUpsert => null;
+
     /// <summary>Statements that create the store's tables and indexes when they are missing.</summary>
     public abstract IReadOnlyList<string> Schema { get; }
 

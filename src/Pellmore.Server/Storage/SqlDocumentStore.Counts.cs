@@ -50,13 +50,17 @@ internal abstract partial class SqlDocumentStore
     }
 
     /// <summary>Writes the count changes a batch gathered, one statement per class, buckets in a fixed order.</summary>
-    protected static async Task WriteDeferredCountsAsync(StoreSession session, ScoreCountDeltas deltas, CancellationToken cancel)
+    protected async Task WriteDeferredCountsAsync(StoreSession session, ScoreCountDeltas deltas, CancellationToken cancel)
     {
         foreach (var (cls, rows) in deltas.ByClass())
         {
             await AddCountsAsync(session, cls, rows, cancel);
         }
     }
+
+    /// <summary>The statements that write the count changes a batch gathered, classes and buckets in a fixed order.</summary>
+    protected IEnumerable<(string Sql, SqlParameters Parameters)> DeferredCountStatements(ScoreCountDeltas deltas) =>
+        deltas.ByClass().SelectMany(c => CountUpserts(c.Cls, c.Rows));
 
     private static void AddPath(SortedDictionary<(int, int, long), long> deltas, int slot, double value, long delta)
     {

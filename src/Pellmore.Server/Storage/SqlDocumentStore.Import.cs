@@ -88,9 +88,29 @@ internal abstract partial class SqlDocumentStore
         }
     }
 
-    private static async Task AddCountsAsync(StoreSession session, ClassInfo cls, List<KeyValuePair<(int Slot, int Level, long Bucket), long>> deltas,
+    private async Task AddCountsAsync(StoreSession session, ClassInfo cls, List<KeyValuePair<(int Slot, int Level, long Bucket), long>> deltas,
         CancellationToken cancel)
     {
+        foreach (var (sql, p) in CountUpserts(cls, deltas))
+        {
+            await session.ExecuteAsync(sql, p, cancel);
+        }
+    }
+
+    /// <summary>
+    /// The statements that add <paramref name="deltas"/> to the score counts, rows in the order given (so that
+    /// concurrent writers lock count rows in the same order).
+    /// </summary>
+    private IEnumerable<(string Sql, SqlParameters Parameters)> CountUpserts(ClassInfo cls,
+        List<KeyValuePair<(int Slot, int Level, long Bucket), long>> deltas)
+    {
+        if (Dialect.CountUpsert is { } upsert)
+        {
+            var p = new SqlParameters();
+            yield return (upsert(p.Add(cls.Id), p.Add(deltas.Select(d => d.Key.Slot).ToArray()), p.Add(deltas.Select(d => d.Key.Level).ToArray()),
+                p.Add(deltas.Select(d => d.Key.Bucket).ToArray()), p.Add(deltas.Select(d => d.Value).ToArray())), p);
+            yield break;
+        }
         for (var first = 0; first < deltas.Count; first += COUNTS_PER_UPSERT)
         {
             var p = new SqlParameters();
@@ -103,7 +123,7 @@ internal abstract partial class SqlDocumentStore
                     .Append(", ").Append(p.Add(bucket)).Append(", ").Append(p.Add(delta)).Append(')');
             }
             sql.Append(" ON CONFLICT (class_id, slot, level, bucket) DO UPDATE SET n = score_counts.n + excluded.n");
-            await session.ExecuteAsync(sql.ToString(), p, cancel);
+            yield return (sql.ToString(), p);
         }
     }
 

@@ -63,7 +63,10 @@ public abstract class ConcurrentWriteTests(IDatabaseProvider databases)
 
 public sealed class SqliteConcurrentWriteTests(SqliteDatabases databases) : ConcurrentWriteTests(databases), IClassFixture<SqliteDatabases>;
 
-/// <summary>On PostgreSQL also: a batch whose commit fails answers none of its writes as stored.</summary>
+/// <summary>
+/// On PostgreSQL also: a batch whose commit PostgreSQL refuses answers none of its writes from that commit; they run
+/// again each alone, and only the refused one fails.
+/// </summary>
 public sealed class PostgresConcurrentWriteTests(PostgresDatabases databases) : ConcurrentWriteTests(databases), IClassFixture<PostgresDatabases>
 {
     [Fact]
@@ -95,8 +98,9 @@ public sealed class PostgresConcurrentWriteTests(PostgresDatabases databases) : 
                 await store.CreateAsync(cls, new JsonObject { ["creatorId"] = $"c{i}", ["score"] = score }, DateTimeOffset.UnixEpoch);
                 return (Creator: $"c{i}", Stored: true);
             }
-            catch (IOException)
+            catch (PostgresException)
             {
+                // Refused at its batch's commit: the batch's writes ran again each alone, this one refused again.
                 return (Creator: $"c{i}", Stored: false);
             }
         }));
@@ -107,20 +111,22 @@ public sealed class PostgresConcurrentWriteTests(PostgresDatabases databases) : 
             Assert.Equal(stored, kept.Contains(creator));
         }
         Assert.DoesNotContain(answers, a => a.Stored && a.Creator is "c3" or "c150");
-        Assert.Contains(answers, a => a.Stored);
+        Assert.Equal(298, answers.Count(a => a.Stored));
     }
 
     /// <summary>
     /// Updates from many requests at once, whose statements a lane sends together: an update PostgreSQL refuses at once
-    /// (immediate) fails alone and the others of its round trip are kept; one refused at commit (deferred) fails its
-    /// whole batch, none of which is answered as stored. Every update answered as stored is stored, every other is
-    /// not, the fields not given are kept, and the score counts equal the stored scores.
+    /// (immediate), at commit (deferred), or whose score's count row it refuses (written in the commit's round trip)
+    /// fails alone and the others of its batch are kept, run again each alone. Every update answered as stored is
+    /// stored, every other is not, the fields not given are kept, and the score counts equal the stored scores.
     /// </summary>
     [Theory]
-    [InlineData("")]
-    [InlineData("DEFERRABLE INITIALLY DEFERRED")]
-    public async Task UpdatesSentTogetherAreAnsweredAsTheyWereCommitted(string when)
+    [InlineData("immediate")]
+    [InlineData("deferred")]
+    [InlineData("count row")]
+    public async Task UpdatesSentTogetherAreAnsweredAsTheyWereCommitted(string refusal)
     {
+        var when = refusal == "deferred" ? "DEFERRABLE INITIALLY DEFERRED" : "";
         var target = await databases.CreateAsync();
         if (target is null) return;
         await using var store = target.Open();
@@ -134,7 +140,13 @@ public sealed class PostgresConcurrentWriteTests(PostgresDatabases databases) : 
         await using (var admin = new NpgsqlConnection(target.Location))
         {
             await admin.OpenAsync();
-            await using var command = new NpgsqlCommand($"""
+            // The count row of exactly 13 (its finest bucket) is refused when it is first written.
+            var thirteen = ScoreKeys.Bucket(ScoreKeys.Key(13.0), 0);
+            await using var command = new NpgsqlCommand(refusal == "count row" ? $"""
+                CREATE FUNCTION refuse_thirteen() RETURNS trigger LANGUAGE plpgsql AS $$
+                BEGIN IF NEW.level = 0 AND NEW.bucket = {thirteen} THEN RAISE EXCEPTION 'thirteen'; END IF; RETURN NEW; END $$;
+                CREATE TRIGGER no_thirteen BEFORE INSERT OR UPDATE ON score_counts FOR EACH ROW EXECUTE FUNCTION refuse_thirteen();
+                """ : $"""
                 CREATE FUNCTION refuse_thirteen() RETURNS trigger LANGUAGE plpgsql AS $$
                 BEGIN IF NEW.num1 = 13 THEN RAISE EXCEPTION 'thirteen'; END IF; RETURN NULL; END $$;
                 CREATE CONSTRAINT TRIGGER no_thirteen AFTER UPDATE ON records {when}
@@ -166,12 +178,8 @@ public sealed class PostgresConcurrentWriteTests(PostgresDatabases databases) : 
             expected.Add(data["score"]!.GetValue<double>());
         }
         Assert.DoesNotContain(answers, a => a.Stored && a.Score == 13.0);
-        if (when == "")
-        {
-            // Refused at once: only the four updates to 13 fail.
-            Assert.Equal(196, answers.Count(a => a.Stored));
-        }
-        Assert.Contains(answers, a => a.Stored);
+        // Only the four updates to 13 fail.
+        Assert.Equal(196, answers.Count(a => a.Stored));
         foreach (var low in new[] { 0.0, 1.5, 150, 299 })
         {
             var counted = await store.SearchAsync(cls, new SearchRequest(WhereParser.Parse("{\"score\":{\"$gte\":" + low.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}}"), [], 0, 0, Count: true));
@@ -188,7 +196,7 @@ public sealed class PostgresConcurrentWriteTests(PostgresDatabases databases) : 
                 Assert.NotNull(await store.UpdateAsync(cls, id, fields, DateTimeOffset.UnixEpoch.AddDays(1)));
                 return (id, score, true);
             }
-            catch (Exception error) when (error is IOException or PostgresException)
+            catch (PostgresException)
             {
                 return (id, score, false);
             }
@@ -197,14 +205,7 @@ public sealed class PostgresConcurrentWriteTests(PostgresDatabases databases) : 
         async Task<string?> UpdateMissingAsync(string id)
         {
             await Task.Yield();
-            try
-            {
-                return await store.UpdateAsync(cls, id, new JsonObject { ["score"] = 500.0 }, DateTimeOffset.UnixEpoch);
-            }
-            catch (IOException) when (when != "")
-            {
-                return null; // its batch held an update to 13
-            }
+            return await store.UpdateAsync(cls, id, new JsonObject { ["score"] = 500.0 }, DateTimeOffset.UnixEpoch);
         }
     }
 }
