@@ -63,7 +63,8 @@ public sealed partial class GameObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         World.OnActiveChanged(this, now);
-        foreach (var child in Transform.Children) child.GameObject.RefreshActive();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
     }
 
     /// <summary>Adds a component of type <typeparamref name="T"/>; a behaviour is created (Awake) at once when the object is shown.</summary>
@@ -110,9 +111,11 @@ public sealed partial class GameObject
         if (!includeHidden && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // Indexed: a foreach over the read-only child list would box an enumerator per object searched.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var hit = child.GameObject.GetComponentInChildren<T>(includeHidden);
+            var hit = children[i].GameObject.GetComponentInChildren<T>(includeHidden);
             if (hit != null) return hit;
         }
         return null;
@@ -123,8 +126,8 @@ public sealed partial class GameObject
         if (!includeHidden && !ActiveInHierarchy) return;
         foreach (var c in components)
             if (c is T t) found.Add(t);
-        foreach (var child in Transform.Children)
-            child.GameObject.CollectInChildren(found, includeHidden);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(found, includeHidden);
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);

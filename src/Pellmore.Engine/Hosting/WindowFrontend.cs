@@ -30,6 +30,11 @@ public sealed class WindowFrontend : IFrontend
     // it is the rasteriser's vertex and triangle work, done on this thread.
     private long polledAt;
     private long updateTicks, listTicks, submitTicks, glTicks;
+    // Bytes the game's thread allocated in the same three parts: garbage made every frame is what grows the managed
+    // heap's young generation between collections, so a steady frame should make next to none.
+    private long polledAllocated;
+    private long updateBytes, listBytes, submitBytes;
+    private long totalAllocatedAt;
     private int measuredFrames;
 
     /// <summary>Opens the window.</summary>
@@ -107,6 +112,7 @@ public sealed class WindowFrontend : IFrontend
         devices.Poll(input, Raylib.GetScreenHeight());
         if (devices.WasPressed(KeyboardKey.F11)) ToggleFullScreen();
         polledAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        polledAllocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Full screen on and off (F11, or the setting "fullscreen" at start).</summary>
@@ -127,11 +133,16 @@ public sealed class WindowFrontend : IFrontend
         // (the first upload of every texture and mesh it shows).
         if (FramesDrawn == 0) StartupPhases.Mark("first frame's update");
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        var drawStartAllocated = GC.GetAllocatedBytesForCurrentThread();
         var list = builder.Build(world, size);
         var listEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        var listEndAllocated = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         renderer.Execute(list, RenderSettings.Of(world), size);
         var drawEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        submitBytes += GC.GetAllocatedBytesForCurrentThread() - listEndAllocated;
+        listBytes += listEndAllocated - drawStartAllocated;
+        if (polledAt != 0) updateBytes += drawStartAllocated - polledAllocated;
         var capture = ScreenCapture.Of(world);
         if (capture.HasPending) capture.Complete(ReadBack);
         Raylib.EndDrawing();
@@ -158,7 +169,13 @@ public sealed class WindowFrontend : IFrontend
         var ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(1, measuredFrames);
         world.Log.Debug(FormattableString.Invariant(
             $"frame {FramesDrawn}: {renderer.LastFrame}; engine CPU {(updateTicks + listTicks + submitTicks) * ms:F2} ms a frame (update {updateTicks * ms:F2}, draw lists {listTicks * ms:F2}, submission {submitTicks * ms:F2}, of it inside OpenGL {glTicks * ms:F2}) over {measuredFrames} frames"));
+        var frames = Math.Max(1, measuredFrames);
+        var allAllocated = GC.GetTotalAllocatedBytes();
+        world.Log.Debug(FormattableString.Invariant(
+            $"allocated {(allAllocated - totalAllocatedAt) / frames:N0} B a frame in all threads; on the game's thread update {updateBytes / frames:N0}, draw lists {listBytes / frames:N0}, submission {submitBytes / frames:N0} over {measuredFrames} frames"));
+        totalAllocatedAt = allAllocated;
         updateTicks = listTicks = submitTicks = glTicks = 0;
+        updateBytes = listBytes = submitBytes = 0;
         measuredFrames = 0;
         world.Log.Debug(MemoryLine());
     }

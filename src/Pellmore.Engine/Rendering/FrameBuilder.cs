@@ -4,7 +4,9 @@ using Pellmore.Engine.Core;
 namespace Pellmore.Engine.Rendering;
 
 /// <summary>Builds a frame's draw lists on the CPU: cameras in order, what each one's layers show, sorted; no GPU needed.</summary>
-/// <remarks>The window executes the list; headless runs and benchmarks can build it alone. World thread only.</remarks>
+/// <remarks>The window executes the list; headless runs and benchmarks can build it alone. World thread only. The walks
+/// index the objects' component and child lists: those are seen through <see cref="IReadOnlyList{T}"/>, whose
+/// <c>foreach</c> boxes an enumerator per object, every frame.</remarks>
 public sealed class FrameBuilder
 {
     private readonly DrawList list = new();
@@ -21,22 +23,20 @@ public sealed class FrameBuilder
     {
         Display.Of(world).Size = screenSize;
         list.Clear();
-        cameras.Clear();
-        foreach (var c in world.FindObjectsOfType<Camera>()) cameras.Add(c);
-        // Stable: equal depths keep creation order.
-        var ordered = cameras.OrderBy(c => c.Depth).ToList();
+        CollectCameras(world);
 
         CollectShadows(world);
         overlays.Clear();
-        foreach (var root in world.Roots) CollectOverlays(root);
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++) CollectOverlays(roots[i]);
         overlays.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
         underlaysDrawn.Clear();
-        foreach (var camera in ordered)
+        foreach (var camera in cameras)
         {
             DrawUnderlays(screenSize, camera.Depth, strictlyBelow: true);
             var pass = list.NextPass();
             pass.Reset(camera);
-            foreach (var root in world.Roots) Collect(root, pass, camera.CullingMask);
+            for (var i = 0; i < roots.Count; i++) Collect(roots[i], pass, camera.CullingMask);
             pass.Sort();
         }
         DrawUnderlays(screenSize, float.PositiveInfinity, strictlyBelow: false);
@@ -50,6 +50,21 @@ public sealed class FrameBuilder
             list.Overlay = overlayPass;
         }
         return list;
+    }
+
+    /// <summary>The shown cameras, by depth; equal depths keep creation order.</summary>
+    /// <remarks>Sorted in place by insertion (a frame has a handful of cameras): stable, and no garbage every frame.</remarks>
+    private void CollectCameras(World world)
+    {
+        cameras.Clear();
+        foreach (var b in world.BehavioursOf<Camera>())
+        {
+            if (!b.IsActiveAndEnabled) continue;
+            var camera = (Camera)b;
+            var at = cameras.Count;
+            while (at > 0 && cameras[at - 1].Depth > camera.Depth) at--;
+            cameras.Insert(at, camera);
+        }
     }
 
     /// <summary>Draws, in a screen pass of their own, the canvases placed below a camera of depth <paramref name="depth"/>
@@ -75,8 +90,9 @@ public sealed class FrameBuilder
         if (!obj.ActiveInHierarchy) return;
         if ((mask & (1 << obj.Layer)) != 0)
         {
-            foreach (var c in obj.Components)
-                if (c is IDrawable d && d.IsVisible) d.Collect(pass);
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is IDrawable d && d.IsVisible) d.Collect(pass);
         }
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, pass, mask);
@@ -85,23 +101,26 @@ public sealed class FrameBuilder
     private void CollectOverlays(GameObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c is IScreenDrawable d && d.IsVisible) overlays.Add(d);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IScreenDrawable d && d.IsVisible) overlays.Add(d);
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++) CollectOverlays(children[i].GameObject);
     }
 
     private void CollectShadows(World world)
     {
-        foreach (var root in world.Roots) CollectShadows(root);
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++) CollectShadows(roots[i]);
     }
 
     private void CollectShadows(GameObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is BlobShadow s && s.Enabled && list.Shadows.Count < MaxShadows)
+            if (components[i] is BlobShadow s && s.Enabled && list.Shadows.Count < MaxShadows)
             {
                 var (centre, radius, strength) = s.Current;
                 if (strength <= 0) continue;
@@ -109,7 +128,8 @@ public sealed class FrameBuilder
                 list.ShadowStrengths.Add(strength);
             }
         }
-        foreach (var child in obj.Transform.Children) CollectShadows(child.GameObject);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectShadows(children[i].GameObject);
     }
 
     /// <summary>How many blob shadows the lit shader takes.</summary>

@@ -56,13 +56,16 @@ public sealed class Canvas : Behaviour, IScreenDrawable
 
     private static void DrawChildren(GameObject obj, CameraPass pass, float scale, Vector2 centre)
     {
-        foreach (var child in obj.Transform.Children)
+        // Indexed: a foreach over these read-only lists would box an enumerator per element, every frame.
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
+            var go = children[i].GameObject;
             if (!go.ActiveInHierarchy || go.GetComponent<Canvas>() != null) continue;
             var saved = pass.Clip;
-            foreach (var c in go.Components)
-                if (c is Graphic g && g.IsActiveAndEnabled && g.Color.A > 0) g.Emit(pass, scale, centre);
+            var components = go.Components;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is Graphic g && g.IsActiveAndEnabled && g.Color.A > 0) g.Emit(pass, scale, centre);
             var mask = go.GetComponent<RectMask>();
             if (mask is { Enabled: true } && go.GetComponent<UIElement>() is { } masked)
             {
