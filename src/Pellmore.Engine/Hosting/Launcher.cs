@@ -277,7 +277,12 @@ public sealed class Launcher(string programName)
     private int Play(LaunchOptions options, TextWriter output, TextWriter error)
     {
         // The display is asked while the font is found and the saved data opened.
-        if (!options.Headless && WindowFrontend != null && OwnsProcess) DisplayProbe.RunAhead();
+        if (!options.Headless && WindowFrontend != null && OwnsProcess)
+        {
+            // Before the GL driver is loaded, so its textures and buffers are placed under the tuned heap from the start.
+            NativeHeap.MapLargeBlocksApart();
+            DisplayProbe.RunAhead();
+        }
         EngineHost host;
         try { host = CreateHost(options); }
         catch (InvalidOperationException e)

@@ -35,6 +35,11 @@ public sealed class WindowFrontend : IFrontend
     private long polledAllocated;
     private long updateBytes, listBytes, submitBytes;
     private long totalAllocatedAt;
+    // The C heap is trimmed once the driver's memory has settled: this many frames after the last texture was uploaded
+    // or let go of (a screen's first frames also compile the software rasteriser's shaders).
+    private const int TRIM_AFTER_FRAMES = 30;
+    private long textureChangesSeen;
+    private long trimAtFrame = -1;
     private int measuredFrames;
 
     /// <summary>Opens the window.</summary>
@@ -147,6 +152,7 @@ public sealed class WindowFrontend : IFrontend
         if (capture.HasPending) capture.Complete(ReadBack);
         Raylib.EndDrawing();
         FramesDrawn++;
+        TrimWhenSettled(world);
         if (polledAt != 0) updateTicks += drawStart - polledAt;
         listTicks += listEnd - drawStart;
         submitTicks += drawEnd - listEnd;
@@ -155,6 +161,22 @@ public sealed class WindowFrontend : IFrontend
         if (FramesDrawn == 1) LogFirstFrame(world);
         // Every five seconds or so, with --log: what the frames cost to draw.
         if (FramesDrawn % 300 == 1) LogFrameCost(world);
+    }
+
+    /// <summary>Gives the C heap's freed pages back once uploads have stopped for a while: loading a screen frees as much
+    /// as it keeps (pictures staged for upload, compiled shaders' working memory), and those pages would otherwise stay
+    /// resident for the rest of the game.</summary>
+    private void TrimWhenSettled(World world)
+    {
+        if (renderer.TextureChanges != textureChangesSeen)
+        {
+            textureChangesSeen = renderer.TextureChanges;
+            trimAtFrame = FramesDrawn + TRIM_AFTER_FRAMES;
+        }
+        if (FramesDrawn != trimAtFrame) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (NativeHeap.Trim())
+            world.Log.Debug(FormattableString.Invariant($"native heap trimmed in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms"));
     }
 
     private static void LogFirstFrame(World world)

@@ -37,7 +37,7 @@ public sealed class Texture
 
     private byte[]? pixels;
     private Func<PixelCanvas>? painter;
-    private Func<byte[], bool>? reader;
+    private PixelReader? reader;
 
     /// <summary>A texture of a known size painted only when its pixels are first needed (drawn or read).</summary>
     /// <remarks>For generated art that may never be shown this run (every skin of a catalogue): the texture can be
@@ -51,16 +51,16 @@ public sealed class Texture
     }
 
     /// <summary>A texture whose pixels are kept elsewhere (a file of the content cache) and read only when needed.</summary>
-    /// <remarks><paramref name="read"/> fills the whole array it is given and answers true, or answers false when the
+    /// <remarks><paramref name="read"/> fills the whole span it is given and answers true, or answers false when the
     /// pixels cannot be had (the texture is then transparent). It may be called again after <see cref="ReleaseCopy"/>.</remarks>
-    public static Texture Stored(int width, int height, string name, Func<byte[], bool> read)
+    public static Texture Stored(int width, int height, string name, PixelReader read)
     {
         ArgumentNullException.ThrowIfNull(read);
         return new Texture(width, height, name) { reader = read };
     }
 
     /// <summary>From now on the pixels can also be read by <paramref name="read"/> (they were just stored there).</summary>
-    internal void KeepStored(Func<byte[], bool> read)
+    internal void KeepStored(PixelReader read)
     {
         lock (this)
             if (Version == 0 && painter == null) reader = read;
@@ -77,29 +77,57 @@ public sealed class Texture
             if (CanRemake) pixels = null;
     }
 
+    /// <summary>True while the pixels are held on the CPU (written, or made and not yet let go of).</summary>
+    public bool HoldsPixels => Volatile.Read(ref pixels) != null;
+
+    /// <summary>Writes the pixels into <paramref name="destination"/> (<see cref="Width"/> × <see cref="Height"/> × 4 bytes);
+    /// pixels not held are made there (painted or read) and not kept.</summary>
+    /// <remarks>The window's upload: a picture that is drawn but never read on the CPU is never held by the managed heap,
+    /// whose large-object space would keep a dropped copy until its next full collection.</remarks>
+    /// <exception cref="ArgumentException"><paramref name="destination"/> is shorter than the pixels.</exception>
+    public void CopyPixelsTo(Span<byte> destination)
+    {
+        var length = Width * Height * 4;
+        if (destination.Length < length) throw new ArgumentException($"Texture '{Name}' needs {length} bytes.", nameof(destination));
+        lock (this)
+        {
+            if (pixels != null) pixels.CopyTo(destination);
+            else Make(destination[..length]);
+        }
+    }
+
     private byte[] MakePixels()
     {
         lock (this)
         {
             if (pixels != null) return pixels;
             var made = new byte[Width * Height * 4];
-            if (Resources.Presentation.ShowsNothing) { painter = null; reader = null; }
-            if (reader != null && !reader(made))
-            {
-                // The stored pixels are gone: transparent from now on rather than a half-read picture.
-                Array.Clear(made);
-                reader = null;
-            }
-            else if (painter != null)
-            {
-                var canvas = painter();
-                if (canvas.Width != Width || canvas.Height != Height)
-                    throw new InvalidOperationException($"Texture '{Name}' is {Width}×{Height} but its painter made {canvas.Width}×{canvas.Height}.");
-                if (!canvas.Blank) canvas.Pixels.CopyTo(made, 0);
-            }
+            Make(made);
             pixels = made;
             return made;
         }
+    }
+
+    /// <summary>Fills <paramref name="destination"/> from the file or the painter; transparent when there is neither.</summary>
+    private void Make(Span<byte> destination)
+    {
+        if (Resources.Presentation.ShowsNothing) { painter = null; reader = null; }
+        if (reader != null)
+        {
+            if (reader(destination)) return;
+            // The stored pixels are gone: transparent from now on rather than a half-read picture.
+            reader = null;
+            destination.Clear();
+        }
+        else if (painter != null)
+        {
+            var canvas = painter();
+            if (canvas.Width != Width || canvas.Height != Height)
+                throw new InvalidOperationException($"Texture '{Name}' is {Width}×{Height} but its painter made {canvas.Width}×{canvas.Height}.");
+            if (canvas.Blank) destination.Clear();
+            else canvas.Pixels.CopyTo(destination);
+        }
+        else destination.Clear();
     }
 
     /// <summary>Grows by one at every change; the window re-uploads when it differs from what it has.</summary>

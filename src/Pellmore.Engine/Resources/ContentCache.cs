@@ -127,14 +127,14 @@ public static partial class ContentCache
     }
 
     /// <summary>Fills a page's pixels from <paramref name="offset"/> of the entry.</summary>
-    private static Func<byte[], bool> ReadAt(Microsoft.Win32.SafeHandles.SafeFileHandle file, long offset) => buffer =>
+    private static PixelReader ReadAt(Microsoft.Win32.SafeHandles.SafeFileHandle file, long offset) => buffer =>
     {
         try
         {
             var done = 0;
             while (done < buffer.Length)
             {
-                var n = RandomAccess.Read(file, buffer.AsSpan(done), offset + done);
+                var n = RandomAccess.Read(file, buffer[done..], offset + done);
                 if (n <= 0) return false;
                 done += n;
             }

@@ -29,6 +29,9 @@ internal sealed unsafe class GlRenderer : IDisposable
     /// OpenGL that is the rasteriser's own vertex and triangle work, done on the calling thread.</summary>
     public long LastFrameGlTicks { get; private set; }
 
+    /// <summary>Textures uploaded or let go of so far: each one changes what the driver holds in memory.</summary>
+    public long TextureChanges { get; private set; }
+
     private long glTicks;
 
     /// <summary>Frames a GPU copy may go unused before it is released (the CPU data stays; it is uploaded again if needed).</summary>
@@ -341,7 +344,11 @@ internal sealed unsafe class GlRenderer : IDisposable
         foreach (var (id, used) in textureUsed.ToArray())
         {
             if (frame - used < EvictAfterFrames) continue;
-            if (textures.Remove(id, out var t)) Raylib.UnloadTexture(t.Gpu);
+            if (textures.Remove(id, out var t))
+            {
+                Raylib.UnloadTexture(t.Gpu);
+                TextureChanges++;
+            }
             textureUsed.Remove(id);
         }
     }
@@ -352,6 +359,7 @@ internal sealed unsafe class GlRenderer : IDisposable
         if (textures.TryGetValue(texture.Id, out var c) && c.Version == texture.Version && c.W == texture.Width && c.H == texture.Height)
             return c.Gpu;
         var exists = textures.TryGetValue(texture.Id, out var old);
+        TextureChanges++;
         Texture2D gpu;
         if (texture.Mipmaps)
         {
@@ -361,19 +369,16 @@ internal sealed unsafe class GlRenderer : IDisposable
         }
         else
         {
-            fixed (byte* px = texture.Pixels)
+            if (texture.HoldsPixels || !texture.CanRemake)
             {
-                if (exists && old.W == texture.Width && old.H == texture.Height)
-                {
-                    Raylib.UpdateTexture(old.Gpu, px);
-                    gpu = old.Gpu;
-                }
-                else
-                {
-                    if (exists) Raylib.UnloadTexture(old.Gpu);
-                    var img = new Image { Data = px, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    gpu = Raylib.LoadTextureFromImage(img);
-                }
+                fixed (byte* px = texture.Pixels) gpu = Upload(px, texture, exists, old.Gpu, old.W, old.H);
+            }
+            else
+            {
+                // Art that is only drawn: made straight into memory the driver copies from, never held on the heap.
+                using var staged = new StagedPixels(texture.Width * texture.Height * 4);
+                texture.CopyPixelsTo(staged.Span);
+                gpu = Upload(staged.Pointer, texture, exists, old.Gpu, old.W, old.H);
             }
             Raylib.SetTextureFilter(gpu, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         }
@@ -384,14 +389,27 @@ internal sealed unsafe class GlRenderer : IDisposable
         return gpu;
     }
 
+    /// <summary>Uploads one level of <paramref name="texture"/>'s size from <paramref name="px"/>: into the old GPU copy
+    /// when it has that size, else into a new one (the old one let go).</summary>
+    private static Texture2D Upload(byte* px, Texture texture, bool exists, Texture2D old, int oldWidth, int oldHeight)
+    {
+        if (exists && oldWidth == texture.Width && oldHeight == texture.Height)
+        {
+            Raylib.UpdateTexture(old, px);
+            return old;
+        }
+        if (exists) Raylib.UnloadTexture(old);
+        var img = new Image { Data = px, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Raylib.LoadTextureFromImage(img);
+    }
+
     private static Texture2D UploadWithMipmaps(Texture texture)
     {
-        var chain = MipChain.Build(texture.Pixels, texture.Width, texture.Height, out var levels);
-        fixed (byte* px = chain)
-        {
-            var img = new Image { Data = px, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(img);
-        }
+        using var chain = new StagedPixels(MipChain.Length(texture.Width, texture.Height, out var levels));
+        texture.CopyPixelsTo(chain.Span);
+        MipChain.FillLevels(chain.Span, texture.Width, texture.Height, levels);
+        var img = new Image { Data = chain.Pointer, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Raylib.LoadTextureFromImage(img);
     }
 
     private static Vector3 Rgb(Core.Color c) => new(c.R, c.G, c.B);

@@ -10,25 +10,30 @@ internal static class MipChain
     /// <summary>Number of levels of a full chain down to 1 × 1.</summary>
     public static int LevelCount(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
 
-    /// <summary>Every level, largest first, one after another (the layout the window library uploads from).</summary>
-    public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, out int levels)
+    /// <summary>Bytes of a full chain, every level largest first one after another (the layout the window library uploads
+    /// from), and its number of levels.</summary>
+    public static int Length(int width, int height, out int levels)
     {
         levels = LevelCount(width, height);
         long total = 0;
         for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        var chain = new byte[total];
-        rgba[..(width * height * 4)].CopyTo(chain);
+        return checked((int)total);
+    }
+
+    /// <summary>Makes levels 1 and below of <paramref name="chain"/> from level 0, which the chain's first
+    /// <paramref name="width"/> × <paramref name="height"/> × 4 bytes already hold.</summary>
+    public static void FillLevels(Span<byte> chain, int width, int height, int levels)
+    {
         int offset = 0, sw = width, sh = height;
         for (var l = 1; l < levels; l++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             var next = offset + sw * sh * 4;
-            Halve(chain.AsSpan(offset, sw * sh * 4), sw, sh, chain.AsSpan(next, dw * dh * 4), dw, dh);
+            Halve(chain.Slice(offset, sw * sh * 4), sw, sh, chain.Slice(next, dw * dh * 4), dw, dh);
             offset = next;
             sw = dw;
             sh = dh;
         }
-        return chain;
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
