@@ -2,7 +2,7 @@ namespace Pellmore.Engine.Rendering.Text;
 
 /// <summary>A TrueType/OpenType font whose glyphs are rasterised on demand into atlases, one per pixel size.</summary>
 /// <remarks>Atlases are shared by every world and thread; each guards itself with a lock.</remarks>
-public sealed class Font
+public sealed unsafe class Font
 {
     private static readonly object defaultLock = new();
     private static Font? defaultFont;
@@ -12,16 +12,25 @@ public sealed class Font
     private readonly Dictionary<int, GlyphAtlas> atlases = [];
     private readonly HashSet<int> reportedMissing = [];
 
-    private Font(byte[] data, string name)
+    // The file's bytes: mapped, so only the tables and glyphs read are resident (a CJK font is megabytes, most of it
+    // glyphs a game never draws), or a pinned copy where the file cannot be mapped.
+    private readonly byte* data;
+    private readonly int length;
+    // Keeps the mapping (or the copy) for as long as the font is used.
+    private readonly object keeper;
+
+    private Font(byte* data, int length, object keeper, string name)
     {
-        Data = data;
+        this.data = data;
+        this.length = length;
+        this.keeper = keeper;
         Name = name;
     }
 
     /// <summary>The file name, for messages.</summary>
     public string Name { get; }
 
-    internal byte[] Data { get; }
+    internal ReadOnlySpan<byte> Data => new(data, length);
 
     private string? fingerprint;
 
@@ -31,9 +40,9 @@ public sealed class Font
     /// checksum of every table, so any change to any glyph, metric or name changes the bytes hashed.</remarks>
     public string Fingerprint => fingerprint ??= HashHead(Data);
 
-    private static string HashHead(byte[] data)
+    private static string HashHead(ReadOnlySpan<byte> data)
     {
-        var head = data.AsSpan(0, Math.Min(data.Length, 64 * 1024));
+        var head = data[..Math.Min(data.Length, 64 * 1024)];
         var input = new byte[sizeof(long) + head.Length];
         BitConverter.TryWriteBytes(input, (long)data.Length);
         head.CopyTo(input.AsSpan(sizeof(long)));
@@ -61,17 +70,51 @@ public sealed class Font
     public static event Action<Font, int>? MissingGlyph;
 
     /// <summary>Reads a font file.</summary>
+    /// <remarks>The file is mapped for the rest of the process's life (fonts are loaded once and kept), as font
+    /// libraries do: its pages are read when a glyph needs them and can be dropped by the system again. A file that
+    /// cannot be mapped is read whole.</remarks>
     /// <exception cref="IOException">The file cannot be read.</exception>
     /// <exception cref="InvalidDataException">The file is not a TrueType/OpenType font.</exception>
     public static Font Load(string path)
     {
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length < 12) throw new InvalidDataException($"'{path}' is not a TrueType/OpenType font file");
-        uint tag = (uint)(bytes[0] << 24 | bytes[1] << 16 | bytes[2] << 8 | bytes[3]);
+        long size;
+        Span<byte> head = stackalloc byte[4];
+        using (var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        {
+            size = RandomAccess.GetLength(file);
+            if (size < 12 || size > int.MaxValue || RandomAccess.Read(file, head, 0) != 4)
+                throw new InvalidDataException($"'{path}' is not a TrueType/OpenType font file");
+        }
+        uint tag = (uint)(head[0] << 24 | head[1] << 16 | head[2] << 8 | head[3]);
         // TrueType 1.0, 'true', 'OTTO' (CFF) and 'ttcf' collections are what the rasteriser reads.
         if (tag is not (0x00010000u or 0x74727565u or 0x4F54544Fu or 0x74746366u))
             throw new InvalidDataException($"'{path}' is not a TrueType/OpenType font file");
-        return new Font(bytes, Path.GetFileName(path));
+        return Mapped(path, (int)size) ?? Copied(path, (int)size);
+    }
+
+    private static Font? Mapped(string path, int size)
+    {
+        try
+        {
+            using var file = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+            var view = file.CreateViewAccessor(0, size, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.Read);
+            byte* start = null;
+            // Held, never let go: the mapping outlives any use of the font's bytes, wherever they are read from.
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            return new Font(start + view.PointerOffset, size, view, Path.GetFileName(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private static Font Copied(string path, int size)
+    {
+        // On the pinned heap: the bytes are read through a pointer, so they must never move.
+        var pinned = GC.AllocateUninitializedArray<byte>(size, pinned: true);
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1)) file.ReadExactly(pinned);
+        return new Font((byte*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref pinned[0]), size, pinned, Path.GetFileName(path));
     }
 
     /// <summary>Sets the "font" setting the default font is looked up with; call before the first use of <see cref="Default"/>.</summary>

@@ -82,6 +82,7 @@ public sealed class GlyphAtlas
         fixed (byte* data = font.Data)
         fixed (int* cp = cps)
             infos = Raylib.LoadFontData(data, font.Data.Length, PixelSize, cp, cps.Length, FontType.Default);
+        GC.KeepAlive(font);
         if (infos == null)
         {
             foreach (var c in cps) MarkMissing(c);
