@@ -1,10 +1,14 @@
 namespace Pellmore.Engine.Audio;
 
 /// <summary>A sound held in memory: mono PCM samples in -1 … 1 at a sample rate.</summary>
-/// <remarks>Clips are immutable once made; a device keeps its own copy of the samples in its format.</remarks>
+/// <remarks>Clips are immutable once made; a device keeps its own copy of the samples in its format. A clip read back
+/// from the content cache leaves its samples in the file and reads them when they are asked for, so music is streamed
+/// from disk rather than held.</remarks>
 public sealed class AudioClip
 {
-    private readonly float[] samples;
+    private readonly float[]? samples;
+    private readonly SampleReader? reader;
+    private readonly int frameCount;
 
     /// <summary>Makes a clip from samples (copied).</summary>
     /// <exception cref="ArgumentOutOfRangeException">The sample rate is not 8,000 to 192,000.</exception>
@@ -14,25 +18,31 @@ public sealed class AudioClip
         Name = name ?? "";
         SampleRate = sampleRate;
         samples = pcm.ToArray();
-        for (var i = 0; i < samples.Length; i++)
-            if (!float.IsFinite(samples[i])) samples[i] = 0;
+        Silence(samples);
+        frameCount = samples.Length;
     }
 
-    private AudioClip(string name, float[] samples, int sampleRate)
+    private AudioClip(string name, int frames, SampleReader read, int sampleRate)
     {
         Name = name;
         SampleRate = sampleRate;
-        this.samples = samples;
+        reader = read;
+        frameCount = frames;
     }
 
-    /// <summary>A clip that takes <paramref name="pcm"/> as it is (no copy): samples read back from the content cache.</summary>
-    /// <remarks>Samples that are not finite numbers are silenced, as the copying constructor does.</remarks>
-    internal static AudioClip Taking(string name, float[] pcm, int sampleRate)
+    /// <summary>A clip of <paramref name="frames"/> samples kept elsewhere, read through <paramref name="read"/> when asked
+    /// for (a file of the content cache); samples that cannot be read are silence.</summary>
+    internal static AudioClip Stored(string name, int frames, int sampleRate, SampleReader read)
     {
         if (sampleRate is < 8000 or > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate must be 8,000 to 192,000 Hz.");
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        return new AudioClip(name, frames, read, sampleRate);
+    }
+
+    private static void Silence(Span<float> pcm)
+    {
         for (var i = 0; i < pcm.Length; i++)
             if (!float.IsFinite(pcm[i])) pcm[i] = 0;
-        return new AudioClip(name, pcm, sampleRate);
     }
 
     /// <summary>The rate every generated sound uses.</summary>
@@ -43,13 +53,36 @@ public sealed class AudioClip
     public int SampleRate { get; }
 
     /// <summary>Number of samples (frames; clips are mono).</summary>
-    public int FrameCount => samples.Length;
+    public int FrameCount => frameCount;
 
     /// <summary>Length in seconds.</summary>
-    public float Length => samples.Length / (float)SampleRate;
+    public float Length => frameCount / (float)SampleRate;
 
     /// <summary>The samples, read-only.</summary>
-    public ReadOnlySpan<float> Samples => samples;
+    /// <remarks>Of a clip kept in a file, a copy read for this call: stream with <see cref="Read"/> instead.</remarks>
+    public ReadOnlySpan<float> Samples
+    {
+        get
+        {
+            if (samples != null) return samples;
+            var all = new float[frameCount];
+            Read(0, all);
+            return all;
+        }
+    }
+
+    /// <summary>Copies the samples from frame <paramref name="start"/> on into <paramref name="destination"/>, as many as
+    /// fit and the clip has; answers how many were copied.</summary>
+    public int Read(int start, Span<float> destination)
+    {
+        if (start < 0 || start >= frameCount) return 0;
+        var count = Math.Min(destination.Length, frameCount - start);
+        var part = destination[..count];
+        if (samples != null) samples.AsSpan(start, count).CopyTo(part);
+        else if (reader!(start, part)) Silence(part);
+        else part.Clear();
+        return count;
+    }
 
     /// <summary>Largest absolute sample value.</summary>
     public float Peak
@@ -57,7 +90,7 @@ public sealed class AudioClip
         get
         {
             var peak = 0f;
-            foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+            foreach (var s in Samples) peak = MathF.Max(peak, MathF.Abs(s));
             return peak;
         }
     }

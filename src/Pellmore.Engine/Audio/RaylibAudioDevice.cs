@@ -65,6 +65,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         foreach (var (c, s) in loaded)
             if (ReferenceEquals(c, clip)) return s;
+        // A clip kept in the cache file is read for this once: the device holds its own copy from then on.
         fixed (float* data = clip.Samples)
         {
             var wave = new Wave { SampleCount = (uint)clip.FrameCount, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = 1, Data = data };
@@ -115,17 +116,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public bool Stopped { get; private set; }
 
         /// <summary>Copies the next chunk of the clip, wrapping at the end when looping (no gap at the seam), else silence.</summary>
+        /// <remarks>Read piece by piece, so music kept in the cache file is streamed from it, never held whole.</remarks>
         public void Feed(float[] buffer)
         {
-            var samples = clip.Samples;
-            for (var i = 0; i < buffer.Length; i++)
+            var filled = 0;
+            while (filled < buffer.Length)
             {
-                if (cursor >= samples.Length)
+                if (cursor >= clip.FrameCount)
                 {
-                    if (loop && samples.Length > 0) cursor = 0;
-                    else { buffer[i] = 0; continue; }
+                    if (loop && clip.FrameCount > 0) cursor = 0;
+                    else { Array.Clear(buffer, filled, buffer.Length - filled); break; }
                 }
-                buffer[i] = samples[cursor++];
+                var n = clip.Read(cursor, buffer.AsSpan(filled));
+                cursor += n;
+                filled += n;
             }
             fixed (float* data = buffer) Raylib.UpdateAudioStream(stream, data, buffer.Length);
         }

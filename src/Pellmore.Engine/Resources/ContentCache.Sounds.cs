@@ -38,8 +38,13 @@ public static partial class ContentCache
         return safe.ToString();
     }
 
+    /// <summary>The clip of <paramref name="file"/>, checked whole (header, exact length, end mark), its samples left in
+    /// the file and read through a handle kept open when they are played: the music is streamed from the file.</summary>
+    /// <remarks>As with the art, an entry is never changed in place (a new one is moved over it), so what the handle
+    /// reads stays what was checked here.</remarks>
     private static AudioClip? TryReadSound(string file, string name)
     {
+        Microsoft.Win32.SafeHandles.SafeFileHandle? handle = null;
         try
         {
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 12);
@@ -50,18 +55,45 @@ public static partial class ContentCache
             var frames = r.ReadInt32();
             if (rate is < 8000 or > 192000 || frames is < 0 or > MAX_SOUND_FRAMES) return null;
             // Exactly the samples and the end mark must follow: a file cut short or padded is not trusted.
-            if (stream.Length - stream.Position != (long)frames * sizeof(float) + sizeof(uint)) return null;
-            var samples = new float[frames];
-            var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
-            if (stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) != bytes.Length) return null;
+            var start = stream.Position;
+            if (stream.Length - start != (long)frames * sizeof(float) + sizeof(uint)) return null;
+            stream.Seek((long)frames * sizeof(float), SeekOrigin.Current);
             if (r.ReadUInt32() != SOUND_MAGIC) return null;
-            return AudioClip.Taking(clipName, samples, rate);
+            handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var clip = AudioClip.Stored(clipName, frames, rate, SamplesAt(handle, start));
+            handle = null; // the clip owns it now
+            return clip;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or ArgumentException or DecoderFallbackException or FormatException or OverflowException)
         {
             return null;
         }
+        finally
+        {
+            handle?.Dispose();
+        }
     }
+
+    /// <summary>Reads a clip's samples from the entry whose samples begin at <paramref name="offset"/>.</summary>
+    private static SampleReader SamplesAt(Microsoft.Win32.SafeHandles.SafeFileHandle file, long offset) => (frame, destination) =>
+    {
+        try
+        {
+            var bytes = MemoryMarshal.AsBytes(destination);
+            var done = 0;
+            while (done < bytes.Length)
+            {
+                var n = RandomAccess.Read(file, bytes[done..], offset + (long)frame * sizeof(float) + done);
+                if (n <= 0) return false;
+                done += n;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            return false;
+        }
+    };
 
     private static void TryWriteSound(string file, string name, AudioClip clip)
     {

@@ -34,6 +34,22 @@ public sealed class ContentCacheSoundTests : IDisposable
         Assert.NotSame(first, second);
     }
 
+    [Fact]
+    public void AReadBackSoundIsStreamedFromItsFilePieceByPiece()
+    {
+        var made = ContentCache.GetOrBuildSound(dir, "Girl/voice_goal", Build);
+        var read = ContentCache.GetOrBuildSound(dir, "Girl/voice_goal", Build);
+        var expected = made.Samples.ToArray();
+        var piece = new float[1000];
+        var streamed = new List<float>();
+        for (int start = 0, n; (n = read.Read(start, piece)) > 0; start += n) streamed.AddRange(piece.AsSpan(0, n));
+        Assert.Equal(expected, streamed);
+        // Past the end there is nothing more; the made clip answers the same.
+        Assert.Equal((0, 0), (read.Read(expected.Length, piece), made.Read(expected.Length, piece)));
+        Assert.Equal(205, read.Read(2000, piece));
+        Assert.Equal(expected[2000..], piece[..205]);
+    }
+
     public static TheoryData<string> Damage => new() { "empty", "cut short", "one byte more", "garbage", "other name", "no end mark" };
 
     [Theory]

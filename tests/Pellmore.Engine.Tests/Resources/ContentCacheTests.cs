@@ -99,6 +99,19 @@ public sealed class ContentCacheTests : IDisposable
     }
 
     [Fact]
+    public void APageCopiedForUploadIsReadFromTheEntryAndNotHeld()
+    {
+        var painted = ContentCache.GetOrBuild(dir, "test_art", Build);
+        var expected = painted.Definitions[0].Texture.Pixels.ToArray();
+        var t = ContentCache.GetOrBuild(dir, "test_art", Build).Definitions[0].Texture;
+        var upload = new byte[expected.Length];
+        t.CopyPixelsTo(upload); // as the window uploads a page it never read before
+        Assert.Equal(expected, upload);
+        Assert.False(t.HoldsPixels);
+        Assert.Equal(1, builds);
+    }
+
+    [Fact]
     public void AChangedPageKeepsItsPixels()
     {
         var t = ContentCache.GetOrBuild(dir, "test_art", Build).Definitions[0].Texture;
