@@ -47,32 +47,11 @@ public sealed partial class ResultManager
     private void TellShareNotOpened(string? _picture)
     {
         World.Log.Warning(SHARE_NOT_OPENED + (_picture != null ? ": " + _picture : ""));
-        DM.Instance?.OpenDialog(DM.PARAM_LIST.DIALOG_TEXT, ShareNotOpenedLines(_picture, HomeFolder()),
+        DM.Instance?.OpenDialog(DM.PARAM_LIST.DIALOG_TEXT, ShareNotOpenedLines(_picture),
             DM.PARAM_LIST.CALL_BACK, (Action)(() => { }), DM.PARAM_LIST.SHOW_BACK_FADE, true);
     }
 
-    /// <summary>The message's lines: the page was not opened, then (with a picture) that it was saved, its folder
-    /// (the home folder written "~") and its file name, each on a line of its own so that a long path stays readable.</summary>
-    public static string[] ShareNotOpenedLines(string? _picture, string? _home)
-    {
-        var lines = new List<string> { SHARE_NOT_OPENED };
-        if (string.IsNullOrEmpty(_picture)) return [.. lines];
-        var folder = Path.GetDirectoryName(_picture) ?? "";
-        if (!string.IsNullOrEmpty(_home))
-        {
-            var home = Path.TrimEndingDirectorySeparator(_home);
-            if (folder == home) folder = "~";
-            else if (folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)) folder = "~" + folder[home.Length..];
-        }
-        lines.Add(PICTURE_SAVED);
-        lines.Add(folder);
-        lines.Add(Path.GetFileName(_picture));
-        return [.. lines];
-    }
-
-    private static string? HomeFolder()
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return home.Length > 0 ? home : null;
-    }
+    /// <summary>The message's lines: the page was not opened, then (with a picture) that it was saved and the folder it is in.</summary>
+    public static string[] ShareNotOpenedLines(string? _picture) =>
+        string.IsNullOrEmpty(_picture) ? [SHARE_NOT_OPENED] : [SHARE_NOT_OPENED, PICTURE_SAVED, Path.GetDirectoryName(_picture) ?? ""];
 }

@@ -66,11 +66,9 @@ public sealed class ResultShareTests
     }
 
     [Theory]
-    [InlineData(null, "/home/taro", new[] { "共有ページを開けませんでした" })]
-    [InlineData("/home/taro/Pictures/Pellmore/pellmore_1.png", "/home/taro", new[] { "共有ページを開けませんでした", "画像を保存しました", "~/Pictures/Pellmore", "pellmore_1.png" })]
-    [InlineData("/home/taro/a.png", "/home/taro/", new[] { "共有ページを開けませんでした", "画像を保存しました", "~", "a.png" })]
-    [InlineData("/home/taroko/a.png", "/home/taro", new[] { "共有ページを開けませんでした", "画像を保存しました", "/home/taroko", "a.png" })] // not inside the home folder
-    [InlineData("/srv/shots/a.png", null, new[] { "共有ページを開けませんでした", "画像を保存しました", "/srv/shots", "a.png" })]
-    public void TheMessageNamesWhereThePictureWasSaved(string? _picture, string? _home, string[] _lines) =>
-        Assert.Equal(_lines, Pellmore.Game.ResultManager.ShareNotOpenedLines(_picture, _home));
+    [InlineData(null, new[] { "共有ページを開けませんでした" })]
+    [InlineData("", new[] { "共有ページを開けませんでした" })]
+    [InlineData("/home/taro/Pictures/Pellmore/pellmore_1.png", new[] { "共有ページを開けませんでした", "画像を保存しました", "/home/taro/Pictures/Pellmore" })]
+    public void TheMessageNamesTheFolderOfTheSavedPicture(string? _picture, string[] _lines) =>
+        Assert.Equal(_lines, Pellmore.Game.ResultManager.ShareNotOpenedLines(_picture));
 }
