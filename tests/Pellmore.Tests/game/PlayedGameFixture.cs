@@ -65,13 +65,42 @@ internal sealed class PlayedGameFixture : IDisposable
 
     public void Advance(float _seconds) => Frames.Advance(_seconds, Frame, Step);
 
+    /// <summary>Seconds of the machine's clock a wait for an answer may take: the answer comes from outside the frame
+    /// loop (a server, a worker process, a refused connection), so a loaded machine delays it in real time.</summary>
+    public const double ANSWER_REAL_TIME_LIMIT = 90;
+
+    /// <summary>Steps until <paramref name="_done"/> holds; fails after <paramref name="_limit"/> seconds of game time.</summary>
     public void RunUntil(Func<bool> _done, float _limit = 60f)
     {
         for (var t = 0f; !_done(); t += Frame)
         {
-            if (t > _limit) throw new TimeoutException("the game did not get there in time");
+            if (t > _limit) throw new TimeoutException($"the game did not get there in {_limit} s of game time ({State()})");
             Step();
         }
+    }
+
+    /// <summary>
+    /// Steps until <paramref name="_done"/> holds, where what is waited for follows an answer from outside the frame
+    /// loop: bounded by the machine's clock (<see cref="ANSWER_REAL_TIME_LIMIT"/>), not by a count of frames, which a
+    /// busy machine can run through before the answer is there.
+    /// </summary>
+    public void RunUntilAnswered(Func<bool> _done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!_done())
+        {
+            if (clock.Elapsed.TotalSeconds > ANSWER_REAL_TIME_LIMIT)
+                throw new TimeoutException($"no answer came in {ANSWER_REAL_TIME_LIMIT} s ({State()})");
+            Step();
+        }
+    }
+
+    /// <summary>What the game is doing, for a wait that timed out.</summary>
+    private string State()
+    {
+        var net = Pellmore.Online.NiftyNetwork.Instance;
+        return $"game time {World.Time.Time:F1} s, answers owed {BackendDispatcher.Of(World).Pending}, request running {net?.GetAccessFlg()}, "
+            + $"dialog {Dialogs.mDialogState} \"{DialogText.Replace("\n", " ")}\", layers {Scenes.mLayerCloseList.Count}, fading {Scenes.GetFadeFlg()}";
     }
 
     /// <summary>Holds on each forward half of the swing (the E key), seven pumps, and kicks on the way up (Q): a long kick.</summary>

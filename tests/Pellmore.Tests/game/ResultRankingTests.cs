@@ -18,7 +18,7 @@ public sealed class ResultRankingTests
         game.Advance(0.6f);
         game.NameDialog.input_field!.Text = "けりこ";
         game.NameDialog.ClickOkButton();
-        game.RunUntil(() => result.IsCompleteSendScore, 20f);
+        game.RunUntilAnswered(() => result.IsCompleteSendScore);
         Assert.Equal("けりこ", GameSaveData.GetPlayerName());
         Assert.Equal(17.94f, game.SentScore);
 
@@ -26,7 +26,7 @@ public sealed class ResultRankingTests
         var ranking = RankingManager.Instance!;
         Assert.True(ranking.IsShow());
         var items = ranking.rankingItemManager!;
-        game.RunUntil(() => items.mInitFlg && !NiftyNetwork.Instance!.GetAccessFlg(), 20f);
+        game.RunUntilAnswered(() => items.mInitFlg && !NiftyNetwork.Instance!.GetAccessFlg());
         game.Advance(0.1f);
         var row = items.mListControl!.Items.First(o => o.ActiveSelf).GetComponent<Ranking_Item>()!;
         Assert.Equal("けりこ", row.mName!.Value);

@@ -51,7 +51,7 @@ public sealed class ResultReplayTests
             Assert.False(GameRecording.Of(game.World).IsReplay);
         }
         game.AnswerName(true);
-        game.RunUntil(() => result.IsCompleteSendScore, 20f);
+        game.RunUntilAnswered(() => result.IsCompleteSendScore);
         game.Advance(3f);
         Assert.Equal(ResultManager.Total(right, left), game.SentScore);
 

@@ -41,7 +41,7 @@ public sealed class ResultTests
         Assert.True(result.crackerEffect!.GetComponentsInChildren<Pellmore.Engine.Rendering.ParticleSystem>().All(p => p.ParticleCount > 0));
         Assert.Equal(0f, game.SentScore);
         game.AnswerName(true);
-        game.RunUntil(() => result.IsCompleteSendScore, 20f);
+        game.RunUntilAnswered(() => result.IsCompleteSendScore);
         Assert.Equal(17.94f, game.SentScore);
         Assert.Equal(0, game.Count(SE_INDEX.POINT_GET));
         // The label waits out of sight, which on a wide window is still on the screen: it is hidden until it plays.
@@ -105,11 +105,11 @@ public sealed class ResultTests
         game.FinishGame(10f, 10f);
         var result = game.Result;
         game.AnswerName(true);
-        game.RunUntil(() => game.Dialogs.IsOpen(), 20f);
+        game.RunUntilAnswered(() => game.Dialogs.IsOpen());
         Assert.Equal("通信に失敗しました\n再送信しますか？", game.DialogText);
         Assert.False(result.IsCompleteSendScore);
         game.Answer(0);
-        game.RunUntil(() => game.Dialogs.IsOpen(), 20f);
+        game.RunUntilAnswered(() => game.Dialogs.IsOpen());
         game.Answer(1);
         Assert.True(result.IsCompleteSendScore);
         Assert.Equal(20f, GameSaveData.GetHighScore());

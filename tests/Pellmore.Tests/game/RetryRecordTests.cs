@@ -20,7 +20,7 @@ public sealed class RetryRecordTests
             {
                 game.PlayPumpedGame();
                 records.Add(GameRecording.Of(game.World).LastRecord!);
-                game.RunUntil(() => game.Result.IsCompleteSendScore, 20f);
+                game.RunUntilAnswered(() => game.Result.IsCompleteSendScore);
                 // A long game asks for a review once: "later".
                 game.Advance(1f);
                 if (game.Dialogs.IsOpen()) game.Answer(1);
