@@ -34,13 +34,15 @@ internal static class TwoNodes
         var player = BenchInstallation.New();
         await player.SignInAsync(http, writer.BaseAddress, keys);
         await MixedLoad.CreateRecordAsync(http, writer.BaseAddress, keys, player);
-        List<KeyValuePair<string, string>> top = [new("where", "{\"score\":{\"$ne\":0,\"$lte\":100000}}"), new("order", "-score,updateDate"), new("limit", "100")];
+        List<KeyValuePair<string, string>> top = [new("where", "{\"score\":{\"$ne\":0,\"$lte\":1000000000}}"), new("order", "-score,updateDate"), new("limit", "100")];
+        // A database used before may hold higher bests of earlier runs' players: every write goes above them all.
+        var start = Math.Max(90_000, Math.Floor(await TopScoreAsync(other, reader.BaseAddress, keys, player, top)) + 1);
         var delays = new List<double>();
         for (var i = 0; i < writes; i++)
         {
             // The other server's cache holds the page from before the write.
             await player.SendAsync(other, reader.BaseAddress, keys, HttpMethod.Get, RANKING, top);
-            var score = 90_000 + i;
+            var score = start + i;
             var (status, body) = await player.SendAsync(http, writer.BaseAddress, keys, HttpMethod.Put, RANKING + "/" + player.RecordId, [],
                 "{\"creatorId\":\"" + player.CreatorId + "\",\"userName\":\"ベンチ\",\"skin\":1,\"score\":" + score.ToString(CultureInfo.InvariantCulture) + "}");
             if (status != HttpStatusCode.OK) throw new InvalidOperationException($"write: {(int)status} {body}");
@@ -60,5 +62,14 @@ internal static class TwoNodes
             $"two servers (pids {writer.Process.Id}, {reader.Process.Id}) on one PostgreSQL, {writes} new bests written through the first: "
             + $"seen through the second after p50 {ServerLoad.Percentile(sorted, 0.5):F0} ms, max {sorted[^1]:F0} ms (cache lifetime 1000 ms); load average {AnchorLoad.LoadAverage()}"));
         return sorted[^1] <= 1100 ? 0 : 1;
+    }
+
+    private static async Task<double> TopScoreAsync(HttpClient http, Uri baseAddress, BenchKeys keys, BenchInstallation player,
+        List<KeyValuePair<string, string>> top)
+    {
+        var (status, page) = await player.SendAsync(http, baseAddress, keys, HttpMethod.Get, RANKING, top);
+        if (status != HttpStatusCode.OK) throw new InvalidOperationException($"top 100: {(int)status} {page}");
+        var results = JsonNode.Parse(page)!["results"]!.AsArray();
+        return results.Count == 0 ? 0 : results[0]!["score"]!.GetValue<double>();
     }
 }
