@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Pellmore.Server.Protocol;
@@ -29,37 +30,38 @@ internal static class SqlitePages
         {
             return null;
         }
+        var held = false;
         var buffer = ArrayPool<byte>.Shared.Rent(32 * 1024);
         try
         {
+            statement.DangerousAddRef(ref held);
+            var handle = statement.DangerousGetHandle();
             var length = 0;
             int result;
-            while ((result = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+            while ((result = SqliteRows.Step(handle)) == raw.SQLITE_ROW)
             {
-                length = Append(ref buffer, length, statement);
+                length = Append(ref buffer, length, handle);
             }
             SqliteStatements.Check(result, raw.SQLITE_DONE, connection);
             return RecordJson.Results(buffer.AsSpan(0, length), count);
         }
         finally
         {
+            if (held) statement.DangerousRelease();
             ArrayPool<byte>.Shared.Return(buffer);
             SqliteStatements.Reset(statement);
         }
     }
 
     /// <summary>Appends the row's record after a comma (unless it is the first): id and dates, then the stored fields.</summary>
-    private static int Append(ref byte[] buffer, int length, sqlite3_stmt statement)
+    private static int Append(ref byte[] buffer, int length, IntPtr statement)
     {
-        var id = raw.sqlite3_column_blob(statement, 0);
-        var created = raw.sqlite3_column_blob(statement, 1);
-        var updated = raw.sqlite3_column_blob(statement, 2);
-        var data = raw.sqlite3_column_blob(statement, 3);
-        // The store writes data compactly, so an object without fields is exactly "{}"; its own brace is left off.
-        var fields = data.Length > 0 ? data[1..] : data;
-        var noFields = data.SequenceEqual("{}"u8);
+        var id = SqliteRows.Column(statement, 0);
+        var created = SqliteRows.Column(statement, 1);
+        var updated = SqliteRows.Column(statement, 2);
+        var data = SqliteRows.Column(statement, 3);
         var need = length + 1 + OBJECT_ID.Length + id.Length + CREATE_DATE.Length + created.Length + UPDATE_DATE.Length
-            + updated.Length + 2 + fields.Length;
+            + updated.Length + 1 + data.Length;
         if (need > buffer.Length)
         {
             var larger = ArrayPool<byte>.Shared.Rent(Math.Max(need, buffer.Length * 2));
@@ -67,23 +69,41 @@ internal static class SqlitePages
             ArrayPool<byte>.Shared.Return(buffer);
             buffer = larger;
         }
-        var to = buffer.AsSpan();
-        if (length > 0) to[length++] = (byte)',';
-        length = Put(to, length, OBJECT_ID);
-        length = Put(to, length, id);
-        length = Put(to, length, CREATE_DATE);
-        length = Put(to, length, created);
-        length = Put(to, length, UPDATE_DATE);
-        length = Put(to, length, updated);
-        to[length++] = (byte)'"';
-        if (!noFields) to[length++] = (byte)',';
-        return Put(to, length, fields);
+        if (length > 0) buffer[length++] = (byte)',';
+        length = Put(buffer, length, OBJECT_ID);
+        length = Copy(buffer, length, id);
+        length = Put(buffer, length, CREATE_DATE);
+        length = Copy(buffer, length, created);
+        length = Put(buffer, length, UPDATE_DATE);
+        length = Copy(buffer, length, updated);
+        buffer[length++] = (byte)'"';
+        // The stored data is an object the store wrote compactly: its own brace is left off, and what follows goes after
+        // a comma, unless the object has no fields (it is exactly "{}"), when only its closing brace follows.
+        if (data.Length < 2)
+        {
+            throw new InvalidDataException("a stored record's data is not an object");
+        }
+        var comma = length;
+        length = Copy(buffer, comma + 1, (data.Bytes + 1, data.Length - 1));
+        if (data.Length == 2 && buffer[comma + 1] == (byte)'}')
+        {
+            buffer[comma] = (byte)'}';
+            return comma + 1;
+        }
+        buffer[comma] = (byte)',';
+        return length;
     }
 
-    private static int Put(Span<byte> to, int at, ReadOnlySpan<byte> bytes)
+    private static int Put(byte[] to, int at, byte[] bytes)
     {
-        bytes.CopyTo(to[at..]);
+        bytes.CopyTo(to, at);
         return at + bytes.Length;
+    }
+
+    private static int Copy(byte[] to, int at, (IntPtr Bytes, int Length) column)
+    {
+        if (column.Length > 0) Marshal.Copy(column.Bytes, to, at, column.Length);
+        return at + column.Length;
     }
 
     private static readonly byte[] OBJECT_ID = Encoding.UTF8.GetBytes("{\"" + FieldNames.OBJECT_ID + "\":\"");
