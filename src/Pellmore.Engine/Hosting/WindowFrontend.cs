@@ -194,7 +194,7 @@ public sealed class WindowFrontend : IFrontend
         var frames = Math.Max(1, measuredFrames);
         var allAllocated = GC.GetTotalAllocatedBytes();
         world.Log.Debug(FormattableString.Invariant(
-            $"allocated {(allAllocated - totalAllocatedAt) / frames:N0} B a frame in all threads; on the game's thread update {updateBytes / frames:N0}, draw lists {listBytes / frames:N0}, submission {submitBytes / frames:N0} over {measuredFrames} frames"));
+            $"allocated: {(allAllocated - totalAllocatedAt) / frames:N0} B a frame in all threads; on the game's thread update {updateBytes / frames:N0}, draw lists {listBytes / frames:N0}, submission {submitBytes / frames:N0}"));
         totalAllocatedAt = allAllocated;
         updateTicks = listTicks = submitTicks = glTicks = 0;
         updateBytes = listBytes = submitBytes = 0;
