@@ -4,7 +4,7 @@
 #   - the store's write path alone (server-load --store-writes), both databases
 #   - two server nodes on one PostgreSQL (server-load --two-nodes)
 #   - kill -9 under writes (server-load --crash), both databases
-# Run it as root on a quiet machine after `dotnet build -c Release bench/Pellmore.Benchmarks` (about 15 minutes):
+# Run it as root on a quiet machine after `dotnet build -c Release bench/Pellmore.Benchmarks` (8 minutes quiet):
 #   bench/server-figures.sh [OUTPUT_DIR]
 # PostgreSQL is a throwaway cluster of its own (default durability: fsync and synchronous_commit on) on 127.0.0.1 and
 # a free port. SQLITE_FILE=/path names a SQLite file to reuse (it is seeded when missing); ROWS and SECONDS_EACH (per
