@@ -59,7 +59,7 @@ public sealed class SpriteCollectionBuilder
         for (var p = 0; p < pageSizes.Count; p++)
         {
             var (pw, ph) = pageSizes[p];
-            canvases.Add(new PixelCanvas(NextPow2(pw), NextPow2(ph)));
+            canvases.Add(new PixelCanvas(RoundUp4(pw), RoundUp4(ph)));
         }
         for (var i = 0; i < frames.Count; i++)
         {
@@ -97,10 +97,7 @@ public sealed class SpriteCollectionBuilder
         }
     }
 
-    private static int NextPow2(int v)
-    {
-        var p = 1;
-        while (p < v) p <<= 1;
-        return p;
-    }
+    // A page is only as large as its frames, rounded up to 4 texels: rounded up to a power of two it held up to nearly four
+    // times its frames' texels, and every page is held whole in the driver's memory.
+    private static int RoundUp4(int v) => (v + 3) & ~3;
 }

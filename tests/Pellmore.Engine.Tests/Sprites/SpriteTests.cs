@@ -38,6 +38,26 @@ public class SpriteTests
         Assert.Throws<ArgumentException>(() => new SpriteCollectionBuilder().Add("a", Solid(1, 1, Color.White)).Add("a", Solid(1, 1, Color.White)));
     }
 
+    [Fact]
+    public void APageIsOnlyAsLargeAsItsFramesNeed()
+    {
+        // Frames 1,030 and 510 texels wide on one shelf 70 high: a page rounded up to powers of two would be 2048 × 128.
+        var col = new SpriteCollectionBuilder()
+            .Add("wide", Solid(1030, 70, Color.White))
+            .Add("narrow", Solid(510, 33, new Color(0, 0, 1)))
+            .Build("tight");
+        var page = col.Get("wide")!.Texture;
+        Assert.Same(page, col.Get("narrow")!.Texture);
+        var right = col.Definitions.Max(s => s.X + s.Width);
+        var bottom = col.Definitions.Max(s => s.Y + s.Height);
+        Assert.InRange(page.Width, right, right + 8); // the padding round the frames, then up to 4
+        Assert.InRange(page.Height, bottom, bottom + 8);
+        Assert.Equal(0, page.Width % 4);
+        Assert.Equal(0, page.Height % 4);
+        var narrow = col.Get("narrow")!;
+        Assert.Equal(1f, narrow.Texture.GetPixel(narrow.X + narrow.Width - 1, narrow.Y + narrow.Height - 1).B);
+    }
+
     private static (World world, SpriteCamera cam) World2D()
     {
         var world = new World();
