@@ -17,26 +17,19 @@ internal sealed class SqlParameters
     }
 
     /// <summary>Copies the values onto a command.</summary>
-    public void BindTo(System.Data.Common.DbCommand command)
-    {
-        foreach (var (name, value) in values)
-        {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = value;
-            command.Parameters.Add(parameter);
-        }
-    }
+    public void BindTo(System.Data.Common.DbCommand command) => BindTo(command.Parameters, command.CreateParameter);
 
     /// <summary>Copies the values onto one statement of a batch.</summary>
-    public void BindTo(System.Data.Common.DbBatchCommand command)
+    public void BindTo(System.Data.Common.DbBatchCommand command) => BindTo(command.Parameters, command.CreateParameter);
+
+    private void BindTo(System.Data.Common.DbParameterCollection parameters, Func<System.Data.Common.DbParameter> create)
     {
         foreach (var (name, value) in values)
         {
-            var parameter = command.CreateParameter();
+            var parameter = create();
             parameter.ParameterName = name;
             parameter.Value = value;
-            command.Parameters.Add(parameter);
+            parameters.Add(parameter);
         }
     }
 }
