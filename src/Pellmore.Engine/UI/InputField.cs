@@ -184,23 +184,20 @@ public sealed class InputField : Graphic
     private string Limit(string value)
     {
         if (CharacterLimit > 0) value = TextElements.Prefix(value, CharacterLimit);
+        return LongestFittingStart(value, start => start);
+    }
+
+    /// <summary>The longest start of <paramref name="typed"/> that still fits once put in at the caret.</summary>
+    private string FittingStart(string typed) => LongestFittingStart(typed, start => TextElements.Insert(text, CaretPosition, start));
+
+    /// <summary>The longest start of <paramref name="value"/> (whole characters) whose result <see cref="Fits"/>.</summary>
+    private string LongestFittingStart(string value, Func<string, string> result)
+    {
         if (Fits == null) return value;
         for (var n = TextElements.Count(value); n > 0; n--)
         {
             var start = TextElements.Prefix(value, n);
-            if (Fits(start)) return start;
-        }
-        return "";
-    }
-
-    /// <summary>The longest start of <paramref name="typed"/> that still fits once put in at the caret.</summary>
-    private string FittingStart(string typed)
-    {
-        if (Fits == null) return typed;
-        for (var n = TextElements.Count(typed); n > 0; n--)
-        {
-            var start = TextElements.Prefix(typed, n);
-            if (Fits(TextElements.Insert(text, CaretPosition, start))) return start;
+            if (Fits(result(start))) return start;
         }
         return "";
     }
