@@ -1,14 +1,41 @@
 using System.Data;
 using Npgsql;
 using NpgsqlTypes;
+using Pellmore.Server.Query;
 
 namespace Pellmore.Server.Storage;
 
 /// <summary>The scale-out store: PostgreSQL with the records' fields in jsonb; many writers at once.</summary>
-internal sealed class PostgresDocumentStore(string connectionString) : SqlDocumentStore(PostgresDialect.Instance)
+internal sealed class PostgresDocumentStore : SqlDocumentStore
 {
-    private readonly NpgsqlDataSource source = NpgsqlDataSource.Create(Prepared(connectionString));
+    /// <summary>The share of the pool's connections that serve pages which walk a score index.</summary>
+    private const int WALK_SHARE = 4;
+
+    private readonly NpgsqlDataSource source;
+    private readonly NpgsqlDataSource? walks;
     private PostgresGroupCommit? writer;
+
+    public PostgresDocumentStore(string connectionString) : base(PostgresDialect.Instance)
+    {
+        var settings = Prepared(connectionString);
+        var walkPool = settings.MaxPoolSize / WALK_SHARE;
+        if (walkPool < 2)
+        {
+            source = NpgsqlDataSource.Create(settings.ConnectionString);
+            return;
+        }
+        // The two pools together hold no more connections than the operator allowed.
+        var walking = new NpgsqlConnectionStringBuilder(settings.ConnectionString)
+        {
+            MaxPoolSize = walkPool,
+            MinPoolSize = Math.Min(settings.MinPoolSize, walkPool),
+            Options = ((settings.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim(),
+        };
+        settings.MaxPoolSize -= walkPool;
+        settings.MinPoolSize = Math.Min(settings.MinPoolSize, settings.MaxPoolSize);
+        source = NpgsqlDataSource.Create(settings.ConnectionString);
+        walks = NpgsqlDataSource.Create(walking.ConnectionString);
+    }
 
     // Started on first use, so that a store that only reads holds no lanes.
     private PostgresGroupCommit Writer =>
@@ -16,9 +43,12 @@ internal sealed class PostgresDocumentStore(string connectionString) : SqlDocume
 
     /// <summary>
     /// The connection with Npgsql's automatic preparation on (unless the operator set it): the ranking's statements
-    /// repeat with other values, and the own-rank count's many subqueries cost more to plan than to run.
+    /// repeat with other values, and the own-rank count's many subqueries cost more to plan than to run. A connection
+    /// handed back to the pool is not reset: the store keeps no state on a session (no settings, session locks,
+    /// temporary tables, cursors or listeners; its locks end with their transaction, and Npgsql rolls back a
+    /// transaction left open either way), and the reset was seven statements in front of every request's own.
     /// </summary>
-    private static string Prepared(string connectionString)
+    private static NpgsqlConnectionStringBuilder Prepared(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0)
@@ -26,13 +56,29 @@ internal sealed class PostgresDocumentStore(string connectionString) : SqlDocume
             builder.MaxAutoPrepare = 64;
             builder.AutoPrepareMinUsages = 2;
         }
-        return builder.ConnectionString;
+        builder.NoResetOnClose = true;
+        return builder;
     }
 
     protected override string LockForUpdate => " FOR UPDATE";
 
     protected override async Task<StoreSession> OpenAsync(CancellationToken cancel) =>
         new(await source.OpenConnectionAsync(cancel), null, null);
+
+    /// <summary>
+    /// A page that walks a score index in its order (<see cref="IndexWalkPage"/>) runs on a connection of its own pool,
+    /// where PostgreSQL plans each prepared statement once without its values and keeps that plan: its own choice would
+    /// plan the page anew on every run, as the plan made without values looks dearer to it (it cannot tell how many
+    /// rows the bounds keep). Every other statement runs on the main pool, planned as PostgreSQL chooses.
+    /// </summary>
+    protected override async Task<StoreSession> OpenPageAsync(ClassLayout layout, SearchRequest request, CancellationToken cancel) =>
+        walks != null && IndexWalkPage.Fits(layout, request)
+            ? new StoreSession(await walks.OpenConnectionAsync(cancel), null, null)
+            : await OpenAsync(cancel);
+
+    // The page's rows are read and put together here; PostgreSQL only prints each stored object once.
+    protected override Task<byte[]> PageBodyAsync(StoreSession session, string page, string order, SqlParameters p, long? count, CancellationToken cancel) =>
+        PostgresPages.BodyAsync(session.Command(page, p), count, cancel);
 
     protected override Task<T> WriteAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) =>
         Writer.RunAsync(write, cancel);
@@ -107,5 +153,9 @@ internal sealed class PostgresDocumentStore(string connectionString) : SqlDocume
             await writer.DisposeAsync();
         }
         await source.DisposeAsync();
+        if (walks != null)
+        {
+            await walks.DisposeAsync();
+        }
     }
 }

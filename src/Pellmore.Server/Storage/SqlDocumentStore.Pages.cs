@@ -12,7 +12,8 @@ internal abstract partial class SqlDocumentStore
         // A snapshot only where two statements must agree: a lone count or a lone page is one statement already.
         var plan = request.Count ? ScoreCountPlan.TryCreate(request.Where, cls.Layout) : null;
         var statements = (request.Limit > 0 ? 1 : 0) + (request.Count ? plan?.Removed is null ? 1 : 2 : 0);
-        await using var session = statements > 1 ? await BeginSnapshotAsync(cancel) : await OpenAsync(cancel);
+        await using var session = statements > 1 ? await BeginSnapshotAsync(cancel)
+            : request.Limit > 0 ? await OpenPageAsync(cls.Layout, request, cancel) : await OpenAsync(cancel);
         long? count = null;
         if (request.Count)
         {
@@ -35,6 +36,9 @@ internal abstract partial class SqlDocumentStore
         await session.CommitAsync(CancellationToken.None);
         return body;
     }
+
+    /// <summary>The session a lone page runs on.</summary>
+    protected virtual Task<StoreSession> OpenPageAsync(ClassLayout layout, SearchRequest request, CancellationToken cancel) => OpenAsync(cancel);
 
     /// <summary>
     /// The search answer around the page's records, which the database puts together as one value: each record as
