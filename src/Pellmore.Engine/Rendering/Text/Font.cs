@@ -37,16 +37,18 @@ public sealed unsafe class Font
     /// <summary>A short hash that tells this font file from others: art painted with another font is other art.</summary>
     /// <remarks>Hashes the file's length and its first 64 KiB, not all of it (a CJK font is megabytes, and hashing it all
     /// was a good part of a launch): the start of a TrueType or OpenType file is its table directory, which holds a
-    /// checksum of every table, so any change to any glyph, metric or name changes the bytes hashed.</remarks>
+    /// checksum of every table, so any change to any glyph, metric or name changes the bytes hashed. The hash only names
+    /// cache files, so it need not be cryptographic: a cryptographic one loaded the system's crypto library (about
+    /// 5 MiB resident) into every launch for this alone.</remarks>
     public string Fingerprint => fingerprint ??= HashHead(Data);
 
-    private static string HashHead(ReadOnlySpan<byte> data)
+    internal static string HashHead(ReadOnlySpan<byte> data)
     {
         var head = data[..Math.Min(data.Length, 64 * 1024)];
         var input = new byte[sizeof(long) + head.Length];
         BitConverter.TryWriteBytes(input, (long)data.Length);
         head.CopyTo(input.AsSpan(sizeof(long)));
-        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(input), 0, 8);
+        return System.IO.Hashing.XxHash3.HashToUInt64(input).ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private HashSet<int>? characters;
