@@ -35,11 +35,7 @@ public sealed class WindowFrontend : IFrontend
     private long polledAllocated;
     private long updateBytes, listBytes, submitBytes;
     private long totalAllocatedAt;
-    // The C heap is trimmed once the driver's memory has settled: this many frames after the last texture was uploaded
-    // or let go of (a screen's first frames also compile the software rasteriser's shaders).
-    private const int TRIM_AFTER_FRAMES = 30;
-    private long textureChangesSeen;
-    private long trimAtFrame = -1;
+    private readonly HeapTrimSchedule trims = new();
     private int measuredFrames;
 
     /// <summary>Opens the window.</summary>
@@ -163,19 +159,13 @@ public sealed class WindowFrontend : IFrontend
         if (FramesDrawn % 300 == 1) LogFrameCost(world);
     }
 
-    /// <summary>Gives the C heap's freed pages back once uploads have stopped for a while: loading a screen frees as much
-    /// as it keeps (pictures staged for upload, compiled shaders' working memory), and those pages would otherwise stay
-    /// resident for the rest of the game.</summary>
+    /// <summary>Gives the C heap's freed pages back while a screen loads and once uploads have stopped for a while
+    /// (<see cref="HeapTrimSchedule"/>).</summary>
     private void TrimWhenSettled(World world)
     {
-        if (renderer.TextureChanges != textureChangesSeen)
-        {
-            textureChangesSeen = renderer.TextureChanges;
-            trimAtFrame = FramesDrawn + TRIM_AFTER_FRAMES;
-        }
-        if (FramesDrawn != trimAtFrame) return;
+        if (!trims.Due(FramesDrawn, renderer.TextureChanges)) return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (NativeHeap.Trim())
+        if (NativeHeap.Trim() && trims.Settled(FramesDrawn))
             world.Log.Debug(FormattableString.Invariant($"native heap trimmed in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms"));
     }
 
