@@ -50,6 +50,8 @@ public static class PauseMenu
         help.AddClickEvent(pause.ClickHelpButton);
         option.AddClickEvent(pause.ClickOptionButton);
         pause.optionButton = option.GameObject.AddComponent<OptionButton>();
+        // Built hidden, as the result board: the game's first frame comes before the manager's Start.
+        root.SetActive(false);
         return new Built(pause, resume, retry, title, help, option);
     }
 

@@ -118,6 +118,9 @@ public static class ResultBoard
         var points = BuildPoints(root, art);
         // The name dialog keeps to the board's scene: it lives and dies with the game.
         result.nameInputDialog = NameDialogContent.AddTo(root);
+        // Built hidden: the game's first frame is drawn before the manager's Start could hide it, and showed the board
+        // (and had its art uploaded) for that frame.
+        root.SetActive(false);
         return new Built(result, points, title, retry, ranking, twitter, line, replay);
     }
 

@@ -32,6 +32,22 @@ public sealed class MainGameTests
     }
 
     [Fact]
+    public void TheResultBoardAndThePauseMenuAreHiddenBeforeTheFirstFrameIsDrawn()
+    {
+        // The first frame is drawn before any behaviour's Start: what only Start hid was on screen for that frame.
+        using var game = new GameFixture();
+        var result = game.Simulation.Scene.GetComponentInChildren<ResultManager>()!;
+        var pause = game.Simulation.Scene.GetComponentInChildren<PauseManager>()!;
+        Assert.False(result.root!.ActiveInHierarchy);
+        Assert.False(pause.pauseObj!.ActiveInHierarchy);
+        game.Step();
+        Assert.False(result.root.ActiveInHierarchy);
+        Assert.False(pause.pauseObj.ActiveInHierarchy);
+        Assert.False(result.IsShow());
+        Assert.False(pause.IsOpen);
+    }
+
+    [Fact]
     public void TheGaugeFillsInAboutOnePointFourThreeSecondsAndEmptiesAsFast()
     {
         using var game = new GameFixture();
