@@ -29,6 +29,7 @@ public sealed class CanvasScaler : Component
         if (ScaleMode == ScaleMode.ConstantPixelSize) return ScaleFactor;
         var rw = ReferenceResolution.X > 0 ? screen.X / ReferenceResolution.X : 1;
         var rh = ReferenceResolution.Y > 0 ? screen.Y / ReferenceResolution.Y : 1;
+        if (ScaleMode == ScaleMode.FitWithinScreen) return Math.Max(Math.Min(rw, rh), 1e-6f);
         var m = Math.Clamp(MatchWidthOrHeight, 0, 1);
         return MathF.Pow(2, MathF.Log2(Math.Max(rw, 1e-6f)) * (1 - m) + MathF.Log2(Math.Max(rh, 1e-6f)) * m);
     }

@@ -7,4 +7,7 @@ public enum ScaleMode
     ConstantPixelSize,
     /// <summary>The reference resolution is fitted to the screen (by width, height or between, see <see cref="CanvasScaler.MatchWidthOrHeight"/>).</summary>
     ScaleWithScreenSize,
+    /// <summary>The whole reference resolution stays on the screen: scaled by the tighter of the screen's width and
+    /// height, so the canvas shows more on the other side.</summary>
+    FitWithinScreen,
 }

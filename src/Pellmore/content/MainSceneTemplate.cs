@@ -53,7 +53,11 @@ public static class MainSceneTemplate
         camera.Depth = OVERLAY_DEPTH;
         camera.ClearFlags = CameraClearFlags.Depth;
         camera.CullingMask = 1 << OVERLAY_LAYER;
-        cameraObj.AddComponent<SpriteCamera>().NativeResolution = Data.Define.DESIGN_SIZE;
+        var overlayView = cameraObj.AddComponent<SpriteCamera>();
+        overlayView.NativeResolution = Data.Define.DESIGN_SIZE;
+        // The screen fitting: every 2D view of every screen shows the design's full width in a tall window and its
+        // full height in a wide one, refitted whenever the window changes size.
+        cameraObj.AddComponent<GlobalCameraManager>().mMainSpriteCamera = overlayView;
 
         var managerObj = Child(root, "SceneManager");
         var scenes = managerObj.AddComponent<SceneManager>();

@@ -38,6 +38,7 @@ public static class SkinSelectArt
         var font = Font.Default;
         var b = new SpriteCollectionBuilder();
         b.Add("backdrop", Backdrop());
+        b.Add("backdrop_band", SkyBand());
         b.Add("card", Card());
         b.Add("card_placeholder", Placeholder());
         b.Add("lock_veil", Veil());
@@ -68,6 +69,17 @@ public static class SkinSelectArt
         c.FillGradient(new RectF(0, 0, 160, 284), SKY_TOP, SKY_HORIZON);
         foreach (var (x, y, r) in new[] { (22f, 40f, 16f), (38f, 46f, 20f), (128f, 80f, 18f), (144f, 86f, 14f), (18f, 150f, 12f) })
             c.FillCircle(x, y, r, Color.White with { A = 0.35f });
+        return c;
+    }
+
+    /// <summary>Texels across the cloudless sky that continues the backdrop to the view's sides.</summary>
+    public const int SKY_BAND_WIDTH = 4;
+
+    /// <summary>The backdrop's sky without its clouds, a few texels wide: stretched, it continues the sky sideways.</summary>
+    private static PixelCanvas SkyBand()
+    {
+        var c = new PixelCanvas(SKY_BAND_WIDTH, 284);
+        c.FillGradient(new RectF(0, 0, SKY_BAND_WIDTH, 284), SKY_TOP, SKY_HORIZON);
         return c;
     }
 

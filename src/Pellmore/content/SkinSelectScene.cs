@@ -103,15 +103,44 @@ public static partial class SkinSelectScene
         return Make("FrontCamera", FRONT_LAYER, 3f, CameraClearFlags.Depth);
     }
 
+    /// <summary>How far the backdrop reaches from the screen's centre each way, design units: past any window's view.</summary>
+    /// <remarks>A landscape window shows far more than the design's width (2371 units at 800 × 450), a tall one more than its height.</remarks>
+    private const float FULL_SCREEN = 4000f;
+    private const float SKY_WIDTH = 2000f, SKY_HEIGHT = 1500f;
+    private const float GROUND_Y = -640f, GROUND_HEIGHT = 200f;
+
+    /// <summary>The sky with its clouds, and round it the same sky without clouds to the view's edges: the sky's gradient
+    /// at both sides, its top colour above, and grass under the ground strip.</summary>
     private static void Backdrop(GameObject _ui, SpriteCollection _art)
     {
         var sky = Sprite(_ui, "Backdrop", _art, "backdrop", Vector3.Zero, BACK_LAYER, -10);
-        // Wider and taller than any window's view of the design, so no edge ever shows.
-        sky.Transform.LocalScale = new Vector3(2000f / 160f, 1500f / 284f, 1f);
-        var ground = Sprite(_ui, "Ground", _art, "ground", new Vector3(0f, -640f, 5f), BACK_LAYER, -9);
-        ground.Transform.LocalScale = new Vector3(2000f / 64f, 200f / 64f, 1f);
+        sky.Transform.LocalScale = new Vector3(SKY_WIDTH / 160f, SKY_HEIGHT / 284f, 1f);
+        // The side bands overlap the clouded sky by a unit, so no seam shows between them.
+        var sideWidth = (FULL_SCREEN - SKY_WIDTH) / 2f + 1f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var band = Sprite(_ui, side < 0 ? "SkyLeft" : "SkyRight", _art, "backdrop_band", new Vector3(side * (SKY_WIDTH + sideWidth - 2f) / 2f, 0f, 0f), BACK_LAYER, -10);
+            band.Transform.LocalScale = new Vector3(sideWidth / SkinSelectArt.SKY_BAND_WIDTH, SKY_HEIGHT / 284f, 1f);
+        }
+        var above = FULL_SCREEN / 2f - SKY_HEIGHT / 2f + 1f;
+        Fill(_ui, "SkyAbove", new Vector3(0f, SKY_HEIGHT / 2f + above / 2f - 1f, 0f), new Vector2(FULL_SCREEN, above), Palette.SKY_TOP, -10);
+
+        var ground = Sprite(_ui, "Ground", _art, "ground", new Vector3(0f, GROUND_Y, 5f), BACK_LAYER, -9);
+        ground.Transform.LocalScale = new Vector3(FULL_SCREEN / 64f, GROUND_HEIGHT / 64f, 1f);
+        var groundBottom = GROUND_Y - GROUND_HEIGHT / 2f;
+        var below = FULL_SCREEN / 2f + groundBottom + 1f;
+        Fill(_ui, "GrassBelow", new Vector3(0f, groundBottom - below / 2f + 1f, 5f), new Vector2(FULL_SCREEN, below), Palette.GRASS_DARK, -9);
+
         var glow = Sprite(_ui, "StageGlow", _art, "stage_glow", new Vector3(0f, 200f, 5f), BACK_LAYER, -8);
         glow.Transform.LocalScale = new Vector3(3.4f, 2.6f, 1f);
+    }
+
+    /// <summary>A plain rectangle of one colour on the back layer.</summary>
+    private static void Fill(GameObject _ui, string _name, Vector3 _centre, Vector2 _size, Color _color, int _order)
+    {
+        var fill = Sprite(_ui, _name, UiArt.Collection, "fade", _centre, BACK_LAYER, _order);
+        fill.Transform.LocalScale = new Vector3(_size.X / 8f, _size.Y / 8f, 1f);
+        fill.Color = _color;
     }
 
     private static void Header(GameObject _ui, SpriteCollection _art, Scene_SkinSelect _scene)

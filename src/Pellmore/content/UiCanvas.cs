@@ -23,8 +23,8 @@ public static class UiCanvas
         canvas.CameraDepth = UNDER_OVERLAY_DEPTH;
         var scaler = obj.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(750f, 1334f);
-        // Fit whichever side is tighter, so the whole design stays on any window.
-        scaler.MatchWidthOrHeight = 0.5f;
+        // Fit whichever side is tighter, so the whole design stays on any window, wide or tall.
+        scaler.ScaleMode = ScaleMode.FitWithinScreen;
         return canvas;
     }
 
