@@ -44,6 +44,26 @@ public class CanvasTests
         Assert.Equal(w / 2 + 50 * scale, e.ScreenRect.X, 1);
     }
 
+    // Wide, tall and the design's own shape: the tighter side sets the scale, so the whole design is always on screen.
+    [Theory]
+    [InlineData(800, 450, 0.3373f)]
+    [InlineData(1280, 1024, 0.7676f)]
+    [InlineData(450, 1000, 0.6f)]
+    [InlineData(1080, 1920, 1.4393f)]
+    public void FittingWithinTheScreenKeepsTheWholeDesignOnIt(float w, float h, float scale)
+    {
+        var (host, canvas) = Host(new Vector2(w, h));
+        using var _ = host;
+        canvas.GetComponent<CanvasScaler>()!.ScaleMode = ScaleMode.FitWithinScreen;
+        Assert.Equal(scale, canvas.ScaleFactor, 3);
+        var design = Add<Image>(canvas, "design", new Vector2(750, 1334), Vector3.Zero);
+        var rect = design.ScreenRect;
+        Assert.True(rect.X >= -0.01f && rect.Y >= -0.01f, $"design starts at {rect.X}, {rect.Y}");
+        Assert.True(rect.X + rect.Width <= w + 0.01f && rect.Y + rect.Height <= h + 0.01f, $"design ends at {rect.X + rect.Width}, {rect.Y + rect.Height}");
+        // One side fills the screen exactly.
+        Assert.True(Math.Abs(rect.Width - w) < 0.5f || Math.Abs(rect.Height - h) < 0.5f);
+    }
+
     [Fact]
     public void FilledImagesDrawOnlyTheirPart()
     {
