@@ -17,8 +17,11 @@ public sealed class VerifiedRankingTests(Xunit.Abstractions.ITestOutputHelper _o
     private static readonly DateTime NOON = new(2026, 3, 10, 3, 0, 0, DateTimeKind.Utc);
 
     /// <summary>The game's program built beside the tests, run as the server's verifier; its time limit leaves room for a loaded test machine.</summary>
+    /// <remarks>The workers run at the tests' own priority. At the server's default (nice 10) a worker on a machine busy
+    /// with other tests gets a small share of a processor against them: its cold start and first game then took longer
+    /// than the game client's 30 s wait for an answer. How the workers are lowered is tested on its own.</remarks>
     private static ScoreVerification GameVerifier() =>
-        ScoreVerification.Game(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "pellmore.exe" : "pellmore")) with { Workers = 2, TimeLimit = TimeSpan.FromMinutes(3) };
+        ScoreVerification.Game(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "pellmore.exe" : "pellmore")) with { Workers = 2, TimeLimit = TimeSpan.FromMinutes(3), Niceness = 0 };
 
     /// <summary>A real game, played headless by the pumping script: its record and its total.</summary>
     private static (GameRecord record, float total) PlayGame(int _seed)
@@ -94,8 +97,9 @@ public sealed class VerifiedRankingTests(Xunit.Abstractions.ITestOutputHelper _o
         };
         foreach (var (name, body, code) in cases)
         {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             var error = Post(f, body);
-            _output.WriteLine($"{name,-18} score {body["score"]} -> {error ?? "stored"}");
+            _output.WriteLine($"{name,-18} score {body["score"]} -> {error ?? "stored"} ({watch.Elapsed.TotalSeconds:0.0} s)");
             Assert.True(error != null && error.Contains(code, StringComparison.Ordinal), $"{name}: {error ?? "stored"}");
         }
         // The daily ranking's day scores are held to the same rule.
