@@ -46,11 +46,12 @@ public sealed class InputSimulator(InputState input)
 
     public void KeyUp(Key key) => Input.SetKey(key, false);
 
-    /// <summary>Presses and releases a key between two frames: down for exactly one frame.</summary>
+    /// <summary>Presses and releases a key between two frames: down for exactly one frame; each press between two frames counts.</summary>
     public void KeyPress(Key key)
     {
         Input.SetKey(key, true);
         Input.SetKey(key, false);
+        Input.AddKeyPress(key);
     }
 
     /// <summary>Types <paramref name="text"/> as the device keyboard would.</summary>

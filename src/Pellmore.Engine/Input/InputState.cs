@@ -18,6 +18,10 @@ public sealed class InputState
     private readonly HashSet<Key> pressedThisFrame = [];
     private readonly HashSet<Key> releasedThisFrame = [];
     private readonly HashSet<Key> pendingPresses = [];
+    // How many times each key went down since the last frame, as the device counted (several presses of one key between
+    // two frames each count: a fast typist's Backspaces on a slow frame).
+    private readonly Dictionary<Key, int> pendingPressCounts = [];
+    private readonly Dictionary<Key, int> pressCounts = [];
     // Presses not yet seen by a fixed step: a frame may run none (50 Hz physics under 60 Hz frames skips one in six).
     private readonly HashSet<Key> pressedForFixedStep = [];
     private readonly List<Touch> touches = [];
@@ -51,6 +55,10 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => releasedThisFrame.Contains(key);
 
+    /// <summary>How many times <paramref name="key"/> went down since the last frame: 0 unless <see cref="GetKeyDown"/>
+    /// holds this frame, then the presses the device counted (at least 1).</summary>
+    public int GetKeyPressCount(Key key) => pressedThisFrame.Contains(key) ? Math.Max(1, pressCounts.GetValueOrDefault(key)) : 0;
+
     /// <summary>Reports a finger as touching (or not) at a screen point, origin bottom left.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The finger id is not 0 to 3.</exception>
     public void SetFinger(int fingerId, Vector2 position, bool touching)
@@ -68,6 +76,10 @@ public sealed class InputState
         if (isDown) { pendingDown.Add(key); pendingPresses.Add(key); }
         else pendingDown.Remove(key);
     }
+
+    /// <summary>Reports one press of <paramref name="key"/> since the last frame, besides its state (<see cref="SetKey"/>):
+    /// a device that sees each press reports them all, so presses between two frames are counted, not merged.</summary>
+    public void AddKeyPress(Key key) => pendingPressCounts[key] = pendingPressCounts.GetValueOrDefault(key) + 1;
 
     public void AddText(string text) => pendingText += text;
 
@@ -109,6 +121,9 @@ public sealed class InputState
         // A key pressed and released between frames is down for exactly one frame.
         foreach (var k in pressedThisFrame) if (!pendingDown.Contains(k)) down.Add(k);
         pendingPresses.Clear();
+        pressCounts.Clear();
+        foreach (var (k, n) in pendingPressCounts) pressCounts[k] = n;
+        pendingPressCounts.Clear();
 
         TypedText = pendingText;
         pendingText = "";

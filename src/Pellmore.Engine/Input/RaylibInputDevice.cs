@@ -11,7 +11,8 @@ namespace Pellmore.Engine.Input;
 /// </remarks>
 internal sealed class RaylibInputDevice
 {
-    private readonly HashSet<KeyboardKey> pressed = [];
+    // Each key's presses since the last frame, from raylib's queue (one entry a press).
+    private readonly Dictionary<KeyboardKey, int> pressed = [];
 
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
@@ -47,13 +48,15 @@ internal sealed class RaylibInputDevice
         }
 
         pressed.Clear();
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed.Add((KeyboardKey)k);
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressed[(KeyboardKey)k] = pressed.GetValueOrDefault((KeyboardKey)k) + 1;
         foreach (var (key, rl) in KeyMap)
         {
             var down = Raylib.IsKeyDown(rl);
+            var presses = pressed.GetValueOrDefault(rl);
             // Pressed since the last frame but already up again: down for this frame all the same.
-            if (!down && pressed.Contains(rl)) input.SetKey(key, true);
+            if (!down && presses > 0) input.SetKey(key, true);
             input.SetKey(key, down);
+            for (var i = 0; i < presses; i++) input.AddKeyPress(key);
         }
 
         // Characters as the platform composed them (an input method's committed Japanese arrives here too).
@@ -71,7 +74,7 @@ internal sealed class RaylibInputDevice
     }
 
     /// <summary>True when <paramref name="key"/> went down since the previous poll (however briefly).</summary>
-    public bool WasPressed(KeyboardKey key) => pressed.Contains(key) || Raylib.IsKeyPressed(key);
+    public bool WasPressed(KeyboardKey key) => pressed.ContainsKey(key) || Raylib.IsKeyPressed(key);
 
     /// <summary>Pasted text without control characters; line breaks become spaces (text fields hold one line).</summary>
     internal static string SingleLine(string text)

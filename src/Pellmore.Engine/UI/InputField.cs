@@ -108,19 +108,21 @@ public sealed class InputField : Graphic
         if (input.TypedText.Length > 0) Insert(input.TypedText);
         var count = TextElements.Count(text);
         var (back, del) = Erasing(input, World.Time.UnscaledDeltaTime);
-        if (back && CaretPosition > 0)
+        for (var i = 0; i < back && CaretPosition > 0; i++)
         {
             text = TextElements.RemoveAt(text, CaretPosition - 1);
             CaretPosition--;
+            count--;
             Changed();
         }
-        if (del && CaretPosition < count)
+        for (var i = 0; i < del && CaretPosition < count; i++)
         {
             text = TextElements.RemoveAt(text, CaretPosition);
+            count--;
             Changed();
         }
-        if (input.GetKeyDown(Key.Left)) MoveCaret(CaretPosition - 1);
-        if (input.GetKeyDown(Key.Right)) MoveCaret(CaretPosition + 1);
+        if (input.GetKeyDown(Key.Left)) MoveCaret(CaretPosition - input.GetKeyPressCount(Key.Left));
+        if (input.GetKeyDown(Key.Right)) MoveCaret(CaretPosition + input.GetKeyPressCount(Key.Right));
         if (input.GetKeyDown(Key.Home)) MoveCaret(0);
         if (input.GetKeyDown(Key.End)) MoveCaret(int.MaxValue);
         if (input.GetKeyDown(Key.Enter))
@@ -130,19 +132,20 @@ public sealed class InputField : Graphic
         }
     }
 
-    /// <summary>Whether Backspace / Delete act this frame: when pressed, then repeatedly while held.</summary>
-    private (bool Back, bool Delete) Erasing(InputState input, float dt)
+    /// <summary>How many characters Backspace / Delete erase this frame: one a press (every press since the last
+    /// frame, however many), then repeatedly while held.</summary>
+    private (int Back, int Delete) Erasing(InputState input, float dt)
     {
-        var back = input.GetKeyDown(Key.Backspace);
-        var del = input.GetKeyDown(Key.Delete);
-        if (back || del) { repeatIn = RepeatDelay; return (back, del); }
+        var back = input.GetKeyPressCount(Key.Backspace);
+        var del = input.GetKeyPressCount(Key.Delete);
+        if (back > 0 || del > 0) { repeatIn = RepeatDelay; return (back, del); }
         var holdBack = input.GetKey(Key.Backspace);
         var holdDel = input.GetKey(Key.Delete);
-        if (!holdBack && !holdDel) return (false, false);
+        if (!holdBack && !holdDel) return (0, 0);
         repeatIn -= dt;
-        if (repeatIn > 0) return (false, false);
+        if (repeatIn > 0) return (0, 0);
         repeatIn += RepeatRate;
-        return (holdBack, holdDel && !holdBack);
+        return (holdBack ? 1 : 0, holdDel && !holdBack ? 1 : 0);
     }
 
     private void Insert(string typed)

@@ -39,6 +39,30 @@ public sealed class PressLatchTests
         Assert.True(world.Input.GetKeyUp(Key.Q));
     }
 
+    // Presses of one key between two frames: each is counted, none merged; the frame after sees none.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void EveryPressBetweenTwoFramesIsCounted(int _presses)
+    {
+        using var world = new World();
+        var input = new InputSimulator(world.Input);
+        for (var i = 0; i < _presses; i++) input.KeyPress(Key.Backspace);
+        world.Step(1.0 / 60.0);
+        Assert.True(world.Input.GetKeyDown(Key.Backspace));
+        Assert.Equal(_presses, world.Input.GetKeyPressCount(Key.Backspace));
+        Assert.Equal(0, world.Input.GetKeyPressCount(Key.Delete));
+        world.Step(1.0 / 60.0);
+        Assert.Equal(0, world.Input.GetKeyPressCount(Key.Backspace));
+        // A key held down (no press reported by a device) counts as one press in the frame it went down.
+        input.KeyDown(Key.Left);
+        world.Step(1.0 / 60.0);
+        Assert.Equal(1, world.Input.GetKeyPressCount(Key.Left));
+        world.Step(1.0 / 60.0);
+        Assert.Equal(0, world.Input.GetKeyPressCount(Key.Left));
+    }
+
     [Fact]
     public void AClickDownAndUpInsideOneFrameBeginsThenEnds()
     {

@@ -78,5 +78,12 @@ public class ShortPressWindowTests(DisplayFixture display)
         XDoTool("keydown", "q", "sleep", "0.005", "keyup", "q");
         host.RunFrames(4);
         Assert.Equal(1, framesQDown);
+
+        // Three quick Backspaces between two frames are three presses, not one.
+        var backspaces = 0;
+        host.FrameEnded += h => backspaces += h.World.Input.GetKeyPressCount(Key.Backspace);
+        XDoTool("key", "--delay", "5", "BackSpace", "BackSpace", "BackSpace");
+        host.RunFrames(4);
+        Assert.Equal(3, backspaces);
     }
 }

@@ -127,6 +127,31 @@ public class CanvasTests
     }
 
     [Fact]
+    public void EveryBackspaceAndArrowPressedBetweenTwoFramesActs()
+    {
+        // A fast typist on a slow frame: several presses of one key land between two frames.
+        var (host, canvas) = Host();
+        using var _ = host;
+        var field = Add<InputField>(canvas, "field", new Vector2(400, 80), Vector3.Zero);
+        field.Text = "abcdefgh";
+        field.ActivateInputField();
+        host.RunFrame();
+        for (var i = 0; i < 3; i++) host.Input.KeyPress(Key.Backspace);
+        host.RunFrame();
+        Assert.Equal("abcde", field.Text);
+        for (var i = 0; i < 2; i++) host.Input.KeyPress(Key.Left);
+        host.RunFrame();
+        Assert.Equal(3, field.CaretPosition);
+        for (var i = 0; i < 4; i++) host.Input.KeyPress(Key.Delete);
+        host.RunFrame();
+        Assert.Equal("abc", field.Text);   // only two characters stood after the caret
+        for (var i = 0; i < 5; i++) host.Input.KeyPress(Key.Backspace);
+        host.RunFrame();
+        Assert.Equal("", field.Text);      // more presses than characters: the field is simply empty
+        Assert.Equal(0, field.CaretPosition);
+    }
+
+    [Fact]
     public void HeldBackspaceRepeatsAfterAPause()
     {
         var (host, canvas) = Host();
