@@ -18,6 +18,7 @@ namespace Pellmore.Benchmarks.Server;
 /// test mode; in normal operation a best waits for its game record to be played first, which server-load --verify
 /// measures): this measures the database paths.
 ///   server-load --anchor [--rows 1000000] [--clients 64] [--seconds 10] [--installations 3200] [--db …] [--no-redis] [--text-answers]
+///     [--count-only]   only the own-rank count and ZCOUNT (for paired runs on the count's tail)
 /// </summary>
 internal static class AnchorLoad
 {
@@ -28,7 +29,7 @@ internal static class AnchorLoad
     private sealed record Phase(string Name, string RedisName, List<double> Latencies, int Errors, double Seconds, double CpuMsPerRequest);
 
     public static async Task<int> RunAsync(DatabaseTarget database, int rows, int clients, int seconds, int installations, bool redis,
-        bool textAnswers = false)
+        bool textAnswers = false, bool countOnly = false)
     {
         var keys = new BenchKeys("anchor-load-application-key", Convert.ToHexString(RandomNumberGenerator.GetBytes(32)));
         await ServerLoad.SeedAsync(database, rows);
@@ -41,7 +42,7 @@ internal static class AnchorLoad
             + $"the write is the database path); load average {LoadAverage()}");
         var phases = new List<Phase>();
         var unique = 0L;
-        phases.Add(await MeasureAsync("top 100 past the cache", "ZREVRANGE 0 99", server.Process, clients, seconds, async (worker, i) =>
+        if (!countOnly) phases.Add(await MeasureAsync("top 100 past the cache", "ZREVRANGE 0 99", server.Process, clients, seconds, async (worker, i) =>
         {
             var player = players[(worker + i * clients) % players.Length];
             // A bound of its own for every request: the search cache never answers, the statement stays the same.
@@ -50,7 +51,7 @@ internal static class AnchorLoad
             [
                 new("where", "{\"score\":{\"$ne\":0,\"$lte\":" + bound + "}}"), new("order", "-score,updateDate"), new("limit", "100"),
             ], "\"results\"");
-        }));
+        }, server.RuntimeAsync));
         phases.Add(await MeasureAsync("own rank (count above)", "ZCOUNT", server.Process, clients, seconds, async (worker, i) =>
         {
             var player = players[(worker + i * clients) % players.Length];
@@ -59,8 +60,8 @@ internal static class AnchorLoad
             [
                 new("where", "{\"score\":{\"$ne\":0,\"$lte\":999.99,\"$gt\":" + above + "}}"), new("count", "1"), new("limit", "0"),
             ], "\"count\"");
-        }));
-        phases.Add(await MeasureAsync("new best written", "ZADD GT", server.Process, clients, seconds, async (worker, i) =>
+        }, server.RuntimeAsync));
+        if (!countOnly) phases.Add(await MeasureAsync("new best written", "ZADD GT", server.Process, clients, seconds, async (worker, i) =>
         {
             // Each worker sends for installations of its own, one request at a time, as the game does.
             var mine = players.Length / clients;
@@ -71,10 +72,10 @@ internal static class AnchorLoad
                 "{\"creatorId\":\"" + player.CreatorId + "\",\"userName\":\"ベンチ\",\"skin\":1,\"score\":" + score.ToString("R", CultureInfo.InvariantCulture) + "}");
             if (status == HttpStatusCode.OK) player.AckedScore = score;
             return status == HttpStatusCode.OK;
-        }));
+        }, server.RuntimeAsync));
         server.Dispose();
         var differences = await CountCheck.RunAsync(database);
-        var anchors = redis ? await MeasureRedisAsync(rows, clients, seconds, players.Select(p => p.CreatorId).ToArray()) : [];
+        var anchors = redis ? await MeasureRedisAsync(rows, clients, seconds, players.Select(p => p.CreatorId).ToArray(), countOnly) : [];
         Report(phases, anchors, database, rows, clients);
         Console.WriteLine(differences.Count == 0 ? "score counts equal a full recount at every threshold" : "COUNTS DIFFER: " + string.Join("; ", differences));
         return phases.Sum(p => p.Errors) == 0 && differences.Count == 0 ? 0 : 1;
@@ -97,7 +98,7 @@ internal static class AnchorLoad
     }
 
     /// <summary>The same rows in a Redis sorted set of the generator's own redis-server, then the three operations.</summary>
-    private static async Task<List<Phase>> MeasureRedisAsync(int rows, int clients, int seconds, string[] members)
+    private static async Task<List<Phase>> MeasureRedisAsync(int rows, int clients, int seconds, string[] members, bool countOnly)
     {
         using var redis = await RedisProcess.StartAsync();
         var random = new Random(20261223);
@@ -128,21 +129,26 @@ internal static class AnchorLoad
         var best = members.ToDictionary(m => m, _ => 1.0);
         try
         {
-            return
-            [
-                await MeasureAsync("ZREVRANGE 0 99", "", redis.Process, clients, seconds, (worker, _) =>
-                    connections[worker].CallAsync("ZREVRANGE", REDIS_KEY, "0", "99", "WITHSCORES")),
-                await MeasureAsync("ZCOUNT", "", redis.Process, clients, seconds, (worker, _) =>
-                    connections[worker].CallAsync("ZCOUNT", REDIS_KEY,
-                        "(" + (Random.Shared.NextDouble() * 150).ToString("R", CultureInfo.InvariantCulture), "+inf")),
-                await MeasureAsync("ZADD GT", "", redis.Process, clients, seconds, (worker, i) =>
+            var anchors = new List<Phase>();
+            if (!countOnly)
+            {
+                anchors.Add(await MeasureAsync("ZREVRANGE 0 99", "", redis.Process, clients, seconds, (worker, _) =>
+                    connections[worker].CallAsync("ZREVRANGE", REDIS_KEY, "0", "99", "WITHSCORES")));
+            }
+            anchors.Add(await MeasureAsync("ZCOUNT", "", redis.Process, clients, seconds, (worker, _) =>
+                connections[worker].CallAsync("ZCOUNT", REDIS_KEY,
+                    "(" + (Random.Shared.NextDouble() * 150).ToString("R", CultureInfo.InvariantCulture), "+inf")));
+            if (!countOnly)
+            {
+                anchors.Add(await MeasureAsync("ZADD GT", "", redis.Process, clients, seconds, (worker, i) =>
                 {
                     var member = members[worker + (i % (members.Length / clients)) * clients];
                     var score = best[member] += 0.01;
                     return connections[worker].CallAsync("ZADD", REDIS_KEY, "GT",
                         Math.Round(score, 2).ToString("R", CultureInfo.InvariantCulture), member);
-                }),
-            ];
+                }));
+            }
+            return anchors;
         }
         finally
         {
@@ -152,9 +158,12 @@ internal static class AnchorLoad
 
     /// <summary>
     /// C workers send back to back; the first two seconds warm up and are not counted. The CPU time the serving process
-    /// (<paramref name="serving"/>) spent over the counted seconds, per counted request, says where a slow path costs.
+    /// (<paramref name="serving"/>) spent over the counted seconds, per counted request, says where a slow path costs;
+    /// <paramref name="runtime"/> (the server's collections and thread-pool work, when it gives them) and the answers'
+    /// moments (<see cref="TailReport"/>) say where a slow request waited.
     /// </summary>
-    private static async Task<Phase> MeasureAsync(string name, string redisName, Process serving, int clients, int seconds, Func<int, int, Task<bool>> send)
+    private static async Task<Phase> MeasureAsync(string name, string redisName, Process serving, int clients, int seconds, Func<int, int, Task<bool>> send,
+        Func<Task<ServerRuntime?>>? runtime = null)
     {
         var clock = Stopwatch.StartNew();
         var end = WARMUP + TimeSpan.FromSeconds(seconds);
@@ -162,14 +171,16 @@ internal static class AnchorLoad
         var cpu = Task.Run(async () =>
         {
             await Task.Delay(WARMUP);
-            var (from, clientFrom) = (CpuTime(serving), CpuTime(self));
+            var from = (CpuTime(serving), CpuTime(self), runtime is null ? null : await runtime(), GenerationCounts(), GC.GetTotalPauseDuration());
             await Task.Delay(end - clock.Elapsed);
-            return (CpuTime(serving) - from, CpuTime(self) - clientFrom);
+            var to = (CpuTime(serving), CpuTime(self), runtime is null ? null : await runtime(), GenerationCounts(), GC.GetTotalPauseDuration());
+            return (to.Item1 - from.Item1, to.Item2 - from.Item2, from.Item3, to.Item3, to.Item4 - from.Item4, to.Item5 - from.Item5);
         });
         var results = await Task.WhenAll(Enumerable.Range(0, clients).Select(async worker =>
         {
             await Task.Yield();
             var latencies = new List<double>();
+            var ends = new List<long>();
             var errors = 0;
             for (var i = 0; clock.Elapsed < end; i++)
             {
@@ -185,21 +196,33 @@ internal static class AnchorLoad
                     ok = false;
                 }
                 if (!measured) continue;
-                latencies.Add(Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
+                var done = Stopwatch.GetTimestamp();
+                latencies.Add(Stopwatch.GetElapsedTime(begin, done).TotalMilliseconds);
+                ends.Add(done);
                 if (!ok) errors++;
             }
-            return (latencies, errors);
+            return (latencies, ends, errors);
         }));
         var latencies = results.SelectMany(r => r.latencies).ToList();
-        var (servingCpu, clientCpu) = await cpu;
+        var (servingCpu, clientCpu, runtimeFrom, runtimeTo, ownCollections, ownPause) = await cpu;
         var phase = new Phase(name, redisName, latencies, results.Sum(r => r.errors), seconds,
             servingCpu.TotalMilliseconds / Math.Max(1, latencies.Count));
         // The clients' own CPU per request (this process) says how much of the shared cores the generator took.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {name}: {phase.Latencies.Count / (double)seconds:F0}/s, {phase.Errors} errors, {phase.CpuMsPerRequest * 1000:F0} µs of CPU per request"
             + $" ({clientCpu.TotalMilliseconds * 1000 / Math.Max(1, latencies.Count):F0} µs in the clients); load average {LoadAverage()}"));
+        Console.WriteLine("    " + TailReport.Describe(results.SelectMany(r => r.latencies.Zip(r.ends)).ToArray()));
+        if (runtimeFrom is not null && runtimeTo is not null)
+        {
+            Console.WriteLine("    " + ServerRuntime.Describe(runtimeFrom, runtimeTo, latencies.Count));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"    generator GC {ownCollections} collections, paused {ownPause.TotalMilliseconds:F1} ms"));
         return phase;
     }
+
+    // Every collection counts as one of generation 0 (an older generation is collected with the younger ones).
+    private static int GenerationCounts() => GC.CollectionCount(0);
 
     private static void Report(List<Phase> phases, List<Phase> anchors, DatabaseTarget database, int rows, int clients)
     {

@@ -50,8 +50,42 @@ internal sealed class BenchServer : IDisposable
             process.Kill();
             throw new InvalidOperationException($"pellmore-server did not start: {line}");
         }
-        _ = process.StandardOutput.ReadToEndAsync();
-        return new BenchServer(process, new Uri($"http://127.0.0.1:{port}/"));
+        var server = new BenchServer(process, new Uri($"http://127.0.0.1:{port}/"));
+        _ = server.ReadOutputAsync();
+        return server;
+    }
+
+    private readonly System.Threading.Channels.Channel<string> runtimeLines = System.Threading.Channels.Channel.CreateUnbounded<string>();
+
+    /// <summary>
+    /// The server's collections, pauses, allocations and thread-pool work so far (it prints them on SIGUSR1), or null
+    /// when it gives no answer within a second (an older server build).
+    /// </summary>
+    public async Task<ServerRuntime?> RuntimeAsync()
+    {
+        while (runtimeLines.Reader.TryRead(out _)) { }
+        if (Process.HasExited || Kill(Process.Id, SIGUSR1) != 0) return null;
+        try
+        {
+            return ServerRuntime.Parse(await runtimeLines.Reader.ReadAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(1)));
+        }
+        catch (TimeoutException)
+        {
+            return null;
+        }
+    }
+
+    private const int SIGUSR1 = 10;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    private async Task ReadOutputAsync()
+    {
+        while (await Process.StandardOutput.ReadLineAsync() is { } line)
+        {
+            if (line.StartsWith(ServerRuntime.PREFIX, StringComparison.Ordinal)) runtimeLines.Writer.TryWrite(line);
+        }
     }
 
     /// <summary>Ends the process at once, as kill -9 does: no shutdown, no flushing.</summary>

@@ -96,7 +96,8 @@ internal static class ServerLoad
             if (args.Contains("--anchor"))
             {
                 return await AnchorLoad.RunAsync(database, Option(args, "--rows", 1_000_000), Option(args, "--clients", 64),
-                    Option(args, "--seconds", 10), Option(args, "--installations", 3200), !args.Contains("--no-redis"), args.Contains("--text-answers"));
+                    Option(args, "--seconds", 10), Option(args, "--installations", 3200), !args.Contains("--no-redis"), args.Contains("--text-answers"),
+                    args.Contains("--count-only"));
             }
             if (args.Contains("--costly"))
             {
