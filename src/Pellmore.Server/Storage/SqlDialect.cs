@@ -71,13 +71,48 @@ internal abstract class SqlDialect
     /// </summary>
     public virtual string ScoreCountSum(SqlParameters p, string classId, string slot, IReadOnlyList<(BucketRange Range, int Sign)> terms)
     {
-        var sql = new System.Text.StringBuilder("SELECT 0");
-        foreach (var (range, sign) in terms)
+        var first = p.Count;
+        var minus = 0UL;
+        for (var i = 0; i < terms.Count; i++)
         {
-            sql.Append(sign > 0 ? " + " : " - ")
+            var (range, sign) = terms[i];
+            p.Add(range.Level);
+            p.Add(range.From);
+            p.Add(range.To);
+            minus |= sign < 0 && i < 64 ? 1UL << i : 0;
+        }
+        if (terms.Count > 64)
+        {
+            return ScoreCountText(classId, slot, first, terms);
+        }
+        // The text depends only on the placeholders and the signs, and a count has a few shapes: made once each.
+        var shape = (classId, slot, first, terms.Count, minus);
+        if (!countTexts.TryGetValue(shape, out var text))
+        {
+            if (countTexts.Count >= MAX_COUNT_TEXTS)
+            {
+                countTexts.Clear();
+            }
+            text = countTexts[shape] = ScoreCountText(classId, slot, first, terms);
+        }
+        return text;
+    }
+
+    private const int MAX_COUNT_TEXTS = 256;
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string, int, int, ulong), string> countTexts = new();
+
+    /// <summary>The sum of the ranges' counts, each range's level and bounds at placeholders from <paramref name="first"/> on.</summary>
+    private static string ScoreCountText(string classId, string slot, int first, IReadOnlyList<(BucketRange Range, int Sign)> terms)
+    {
+        var sql = new System.Text.StringBuilder("SELECT 0");
+        for (var i = 0; i < terms.Count; i++)
+        {
+            var at = first + 3 * i;
+            sql.Append(terms[i].Sign > 0 ? " + " : " - ")
                 .Append("(SELECT COALESCE(SUM(n), 0) FROM score_counts WHERE class_id = ").Append(classId)
-                .Append(" AND slot = ").Append(slot).Append(" AND level = ").Append(p.Add(range.Level))
-                .Append(" AND bucket >= ").Append(p.Add(range.From)).Append(" AND bucket <= ").Append(p.Add(range.To)).Append(')');
+                .Append(" AND slot = ").Append(slot).Append(" AND level = ").Append(SqlParameters.Name(at))
+                .Append(" AND bucket >= ").Append(SqlParameters.Name(at + 1)).Append(" AND bucket <= ").Append(SqlParameters.Name(at + 2)).Append(')');
         }
         return sql.ToString();
     }

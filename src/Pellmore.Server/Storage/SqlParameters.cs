@@ -3,18 +3,29 @@ namespace Pellmore.Server.Storage;
 /// <summary>The bound values of one statement; every outside value reaches SQL only through here.</summary>
 internal sealed class SqlParameters
 {
+    // The first placeholders' names, made once: a ranking count binds some thirty values on every request.
+    private static readonly string[] NAMES = Enumerable.Range(0, 64).Select(MakeName).ToArray();
+
     private readonly List<KeyValuePair<string, object>> values = [];
 
     /// <summary>The placeholders and their values, in the order they were added.</summary>
     public IReadOnlyList<KeyValuePair<string, object>> Values => values;
 
+    /// <summary>How many values were added; the next one's placeholder is <see cref="Name"/> of it.</summary>
+    public int Count => values.Count;
+
+    /// <summary>The placeholder of the value added at <paramref name="index"/> (from 0).</summary>
+    public static string Name(int index) => index < NAMES.Length ? NAMES[index] : MakeName(index);
+
     /// <summary>Adds a value and answers its placeholder.</summary>
     public string Add(object value)
     {
-        var name = "@p" + values.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var name = Name(values.Count);
         values.Add(new(name, value));
         return name;
     }
+
+    private static string MakeName(int index) => "@p" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Copies the values onto a command.</summary>
     public void BindTo(System.Data.Common.DbCommand command) => BindTo(command.Parameters, command.CreateParameter);

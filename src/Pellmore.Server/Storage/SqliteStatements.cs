@@ -13,7 +13,10 @@ internal static class SqliteStatements
     private const int MAX_KEPT = 32;
 
     // One connection serves one session at a time, so its statements need no lock of their own.
-    private static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, sqlite3_stmt>> kept = new();
+    private static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, Kept>> kept = new();
+
+    /// <summary>A compiled statement and the index of each of its placeholders, read once when it was compiled.</summary>
+    private sealed record Kept(sqlite3_stmt Statement, Dictionary<string, int> Indexes);
 
     /// <summary>
     /// The compiled statement of <paramref name="sql"/> with the values bound, or null when a value is of a type this
@@ -21,10 +24,11 @@ internal static class SqliteStatements
     /// </summary>
     public static sqlite3_stmt? TryBind(SqliteConnection connection, string sql, SqlParameters parameters)
     {
-        var statement = Statement(connection, sql);
+        var (statement, indexes) = Statement(connection, sql);
         foreach (var (name, value) in parameters.Values)
         {
-            var index = raw.sqlite3_bind_parameter_index(statement, name);
+            // A value the text does not name gets index 0, as SQLite's own look-up answers, and its bind is refused.
+            var index = indexes.GetValueOrDefault(name);
             var result = value switch
             {
                 int n => raw.sqlite3_bind_int64(statement, index, n),
@@ -87,22 +91,22 @@ internal static class SqliteStatements
     {
         if (kept.TryGetValue(connection, out var statements))
         {
-            foreach (var statement in statements.Values) statement.Dispose();
+            foreach (var statement in statements.Values) statement.Statement.Dispose();
             statements.Clear();
             kept.Remove(connection);
         }
     }
 
-    private static sqlite3_stmt Statement(SqliteConnection connection, string sql)
+    private static Kept Statement(SqliteConnection connection, string sql)
     {
-        var statements = kept.GetValue(connection, _ => new Dictionary<string, sqlite3_stmt>(StringComparer.Ordinal));
+        var statements = kept.GetValue(connection, _ => new Dictionary<string, Kept>(StringComparer.Ordinal));
         if (statements.TryGetValue(sql, out var statement))
         {
             return statement;
         }
         if (statements.Count >= MAX_KEPT)
         {
-            foreach (var old in statements.Values) old.Dispose();
+            foreach (var old in statements.Values) old.Statement.Dispose();
             statements.Clear();
         }
         var result = raw.sqlite3_prepare_v3(connection.Handle, sql, raw.SQLITE_PREPARE_PERSISTENT, out var prepared);
@@ -112,7 +116,14 @@ internal static class SqliteStatements
             Check(result, raw.SQLITE_OK, connection);
             throw new InvalidOperationException("SQLite prepared no statement");
         }
-        statements[sql] = prepared;
-        return prepared;
+        var indexes = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var index = 1; index <= raw.sqlite3_bind_parameter_count(prepared); index++)
+        {
+            if (raw.sqlite3_bind_parameter_name(prepared, index).utf8_to_string() is { } name)
+            {
+                indexes[name] = index;
+            }
+        }
+        return statements[sql] = new Kept(prepared, indexes);
     }
 }
