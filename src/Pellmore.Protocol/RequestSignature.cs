@@ -48,6 +48,19 @@ public static class RequestSignature
     }
 
     /// <summary>Compares two texts in time that does not depend on where they differ.</summary>
-    public static bool FixedTimeEquals(string a, string b) =>
-        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(a), Encoding.UTF8.GetBytes(b));
+    public static bool FixedTimeEquals(string a, string b)
+    {
+        // Keys and signatures are short: their bytes go on the stack, not into two arrays per request.
+        const int ON_STACK = 256;
+        var (aLength, bLength) = (Encoding.UTF8.GetByteCount(a), Encoding.UTF8.GetByteCount(b));
+        if (aLength > ON_STACK || bLength > ON_STACK)
+        {
+            return CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(a), Encoding.UTF8.GetBytes(b));
+        }
+        Span<byte> aBytes = stackalloc byte[aLength];
+        Span<byte> bBytes = stackalloc byte[bLength];
+        Encoding.UTF8.GetBytes(a, aBytes);
+        Encoding.UTF8.GetBytes(b, bBytes);
+        return CryptographicOperations.FixedTimeEquals(aBytes, bBytes);
+    }
 }

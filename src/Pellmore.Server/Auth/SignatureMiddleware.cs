@@ -28,7 +28,7 @@ internal sealed class SignatureMiddleware(RequestDelegate next, ServerSettings s
         {
             throw ApiError.Unauthorized($"{RequestSignature.TIMESTAMP_HEADER} is outside the allowed window");
         }
-        var query = request.Query.SelectMany(p => p.Value.Select(v => new KeyValuePair<string, string>(p.Key, v ?? "")));
+        var query = QueryPairs(request.Query);
         var expected = RequestSignature.Compute(settings.ClientKey, request.Method, request.Host.Host,
             request.PathBase.Add(request.Path).Value ?? "/", appKey, timestamp, query);
         if (!RequestSignature.FixedTimeEquals(signature, expected))
@@ -67,6 +67,20 @@ internal sealed class SignatureMiddleware(RequestDelegate next, ServerSettings s
         }
         request.Body.Position = 0;
         return Convert.ToBase64String(hash.GetHashAndReset());
+    }
+
+    /// <summary>Every query parameter's name and value, a name given twice once per value.</summary>
+    private static List<KeyValuePair<string, string>> QueryPairs(IQueryCollection query)
+    {
+        var pairs = new List<KeyValuePair<string, string>>(query.Count);
+        foreach (var (name, values) in query)
+        {
+            foreach (var value in values)
+            {
+                pairs.Add(new(name, value ?? ""));
+            }
+        }
+        return pairs;
     }
 
     private static string Header(HttpRequest request, string name)

@@ -76,7 +76,7 @@ internal abstract class SqlDialect
         for (var i = 0; i < terms.Count; i++)
         {
             var (range, sign) = terms[i];
-            p.Add(range.Level);
+            p.Add(LEVELS[range.Level]);
             p.Add(range.From);
             p.Add(range.To);
             minus |= sign < 0 && i < 64 ? 1UL << i : 0;
@@ -99,6 +99,9 @@ internal abstract class SqlDialect
     }
 
     private const int MAX_COUNT_TEXTS = 256;
+
+    // The levels boxed once: a count binds one for each of its ranges.
+    private static readonly object[] LEVELS = Enumerable.Range(0, ScoreKeys.LEVELS).Select(level => (object)level).ToArray();
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string, int, int, ulong), string> countTexts = new();
 

@@ -75,7 +75,8 @@ internal abstract partial class SqlDocumentStore
     /// <summary>Answers a range count from the score counts, less the records an exclusion removes.</summary>
     private async Task<long> CountByScoresAsync(StoreSession session, ClassInfo cls, ScoreCountPlan plan, CancellationToken cancel)
     {
-        var terms = new List<(BucketRange Range, int Sign)>();
+        // At most eight ranges for each end of the range, and one for each value left out.
+        var terms = new List<(BucketRange Range, int Sign)>(2 * ScoreKeys.LEVELS + 2 + plan.Excluded.Count);
         // Records in the range = (at or above the low end) − (past the high end) − (excluded values inside it).
         if (plan.Low is double low)
         {
@@ -93,7 +94,7 @@ internal abstract partial class SqlDocumentStore
         {
             terms.Add((ScoreKeys.Equal(ScoreKeys.Key(value)), -1));
         }
-        var p = new SqlParameters();
+        var p = new SqlParameters(2 + 3 * terms.Count);
         var count = await ScalarAsync(session, Dialect.ScoreCountSum(p, p.Add(cls.Id), p.Add(plan.Slot), terms), p, cancel);
         if (plan.Removed is { } removed)
         {
@@ -121,7 +122,10 @@ internal abstract partial class SqlDocumentStore
     private static void AddAtOrAbove(List<(BucketRange, int)> terms, double value, bool inclusive, int sign)
     {
         var key = ScoreKeys.Key(value);
-        terms.AddRange(ScoreKeys.Above(key).Select(range => (range, sign)));
+        foreach (var range in ScoreKeys.Above(key))
+        {
+            terms.Add((range, sign));
+        }
         if (inclusive)
         {
             terms.Add((ScoreKeys.Equal(key), sign));

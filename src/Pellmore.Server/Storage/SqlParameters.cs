@@ -6,7 +6,13 @@ internal sealed class SqlParameters
     // The first placeholders' names, made once: a ranking count binds some thirty values on every request.
     private static readonly string[] NAMES = Enumerable.Range(0, 64).Select(MakeName).ToArray();
 
-    private readonly List<KeyValuePair<string, object>> values = [];
+    private readonly List<KeyValuePair<string, object>> values;
+
+    /// <summary>Room for <paramref name="capacity"/> values before the list grows (a count knows its number).</summary>
+    public SqlParameters(int capacity = 4)
+    {
+        values = new(capacity);
+    }
 
     /// <summary>The placeholders and their values, in the order they were added.</summary>
     public IReadOnlyList<KeyValuePair<string, object>> Values => values;
