@@ -33,7 +33,10 @@ public static class HouseAdArt
     private static SpriteCollection BuildCollection()
     {
         var font = Font.Default;
-        var b = new SpriteCollectionBuilder();
+        // Pages of 1024 at most: packed tallest first, the ads' pictures fill pages of their own (the last shares one) and
+        // the icons, captions and banner pieces the title shows the others: the title holds about 5 MiB of this art, not one
+        // 2020 × 1660 page of 13 MiB; the pictures' pages are uploaded when an ad with a picture is drawn.
+        var b = new SpriteCollectionBuilder { MaxAtlasSize = 1024 };
         for (var i = 0; i < HouseAdCatalogue.ENTRIES.Count; i++)
         {
             var e = HouseAdCatalogue.ENTRIES[i];
