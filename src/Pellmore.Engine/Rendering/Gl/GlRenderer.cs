@@ -35,7 +35,12 @@ internal sealed unsafe class GlRenderer : IDisposable
     private long glTicks;
 
     /// <summary>Frames a GPU copy may go unused before it is released (the CPU data stays; it is uploaded again if needed).</summary>
-    private const int EvictAfterFrames = 600;
+    /// <remarks>Two seconds, looked at every second: with ten, the screen just left (the title's login bonus, house ads
+    /// and buttons, the skin select) was still held when the game's art came in, and a session peaked at the start of
+    /// its first game 14 MiB higher. A page drawn again is read back from the art cache and uploaded, a few milliseconds.</remarks>
+    private const int EvictAfterFrames = 120;
+
+    private const int EvictCheckFrames = 60;
     private readonly RlShader lit, plain;
     private readonly int locUv, locLightDir, locLightColor, locAmbientSky, locAmbientGround, locFogColor, locFogParams, locViewPos,
         locShadows, locShadowStrength, locShadowCount, locShadowAmount, locReceive, locCharacter, locLighting, locHairColor,
@@ -85,7 +90,7 @@ internal sealed unsafe class GlRenderer : IDisposable
         frame++;
         drawCalls = triangles = 0;
         glTicks = 0;
-        if (frame % 300 == 0) Evict();
+        if (frame % EvictCheckFrames == 0) Evict();
         // Everything the frame draws goes to the GPU in one upload before the first draw.
         batches.Clear();
         passBatches.Clear();
