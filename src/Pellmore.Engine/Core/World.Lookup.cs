@@ -24,6 +24,15 @@ public sealed partial class World
         return found;
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every shown, enabled behaviour of type
+    /// <typeparamref name="T"/>, in creation order: the lookup for work done every frame, without a new list each time.</summary>
+    public void FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var b in BehavioursOf<T>())
+            if (b.IsActiveAndEnabled) into.Add((T)(object)b);
+    }
+
     /// <summary>Every behaviour of type <typeparamref name="T"/> known to the loop, shown or not, in creation order.</summary>
     /// <remarks>The world's own list: read it at once, without changing the world meanwhile.</remarks>
     internal List<Behaviour> BehavioursOf<T>() where T : class

@@ -73,6 +73,8 @@ public sealed class GlobalCameraManager : SingletonCustom<GlobalCameraManager>
 
     // The cameras that follow the fitted viewport (the field camera), until they are destroyed.
     private readonly List<Camera> globalRectCameras = [];
+    // The 2D cameras of this frame, one list for every frame (the fitting looks them up each frame).
+    private readonly List<SpriteCamera> spriteCameras = [];
     private bool isFitted;
 
     public float GetWidth() => STANDARD_RESOLUTION.X;
@@ -189,7 +191,8 @@ public sealed class GlobalCameraManager : SingletonCustom<GlobalCameraManager>
     private void FitViews()
     {
         var area = new Vector2(mGameWidth, mGameHeight);
-        foreach (var camera in World.FindObjectsOfType<SpriteCamera>())
+        World.FindObjectsOfType(spriteCameras);
+        foreach (var camera in spriteCameras)
         {
             if (camera.NativeResolution == area) continue;
             camera.NativeResolution = area;

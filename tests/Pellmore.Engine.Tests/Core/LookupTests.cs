@@ -32,7 +32,13 @@ public sealed class LookupTests : IDisposable
 
         first.GameObject.SetActive(false);
         Assert.Same(second, world.FindFirstObjectOfType<Probe>());
+        // The lookup into a list of the caller's (kept from frame to frame): cleared, then filled with what is shown.
+        var into = new List<Probe> { first, first, second };
+        world.FindObjectsOfType(into);
+        Assert.Equal(new Probe[] { second }, into);
         first.GameObject.SetActive(true);
+        world.FindObjectsOfType(into);
+        Assert.Equal(new Probe[] { first, second }, into);
 
         world.DestroyComponent(first);
         world.Step(0.02);
