@@ -4,7 +4,7 @@ using Pellmore.Server.Tests.Support;
 
 namespace Pellmore.Server.Tests.Hosting;
 
-/// <summary>The pellmore-server program itself: provisioned by its command, then serving signed requests.</summary>
+/// <summary>The pellmore-server program itself: provisioned by its command, then serving signed requests, and its running figures on SIGUSR1.</summary>
 public sealed class ExecutableTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("pellmore-exe-").FullName;
@@ -47,6 +47,12 @@ public sealed class ExecutableTests : IDisposable
             Assert.Equal(100, records[0]!["maxRanking"]!.GetValue<int>());
             var unsigned = await new HttpClient().GetAsync($"http://127.0.0.1:{port}/2013-09-01/classes/ServerData");
             Assert.Equal(HttpStatusCode.Unauthorized, unsigned.StatusCode);
+
+            // SIGUSR1 prints the running figures a load run reads, and the server goes on serving.
+            Assert.Equal(0, Kill(server.Id, SIGUSR1));
+            var figures = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Matches(@"^pellmore-server: runtime gen0=\d+ gen1=\d+ gen2=\d+ pause-us=\d+ allocated=[1-9]\d* work-items=[1-9]\d* contentions=\d+ threads=[1-9]\d*$", figures);
+            Assert.Equal(1, (await client.SearchAsync("ServerData", count: true)).Count);
         }
         finally
         {
@@ -54,6 +60,11 @@ public sealed class ExecutableTests : IDisposable
             await server.WaitForExitAsync();
         }
     }
+
+    private const int SIGUSR1 = 10;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
 
     public void Dispose() => Directory.Delete(folder, true);
 }
