@@ -54,11 +54,22 @@ internal sealed class PostgresDialect : SqlDialect
     /// per connection and keeps the plan. One subquery per range in the text would be a statement of its own for every
     /// number of ranges, planned again on every run (planning it cost more than running it).
     /// </summary>
-    public override string ScoreCountSum(SqlParameters p, string classId, string slot, IReadOnlyList<(BucketRange Range, int Sign)> terms) =>
-        "SELECT COALESCE(SUM(t.sign * (SELECT COALESCE(SUM(n), 0) FROM score_counts "
-        + $"WHERE class_id = {classId} AND slot = {slot} AND level = t.level AND bucket >= t.low AND bucket <= t.high)), 0)::bigint "
-        + $"FROM unnest({p.Add(terms.Select(t => t.Range.Level).ToArray())}::integer[], {p.Add(terms.Select(t => t.Range.From).ToArray())}::bigint[], "
-        + $"{p.Add(terms.Select(t => t.Range.To).ToArray())}::bigint[], {p.Add(terms.Select(t => t.Sign).ToArray())}::integer[]) AS t(level, low, high, sign)";
+    public override string ScoreCountSum(SqlParameters p, string classId, string slot, IReadOnlyList<(BucketRange Range, int Sign)> terms)
+    {
+        var first = p.Count;
+        p.Add(terms.Select(t => t.Range.Level).ToArray());
+        p.Add(terms.Select(t => t.Range.From).ToArray());
+        p.Add(terms.Select(t => t.Range.To).ToArray());
+        p.Add(terms.Select(t => t.Sign).ToArray());
+        // The text depends only on the placeholders: made once for each.
+        return countTexts.GetOrAdd((classId, slot, first), key =>
+            "SELECT COALESCE(SUM(t.sign * (SELECT COALESCE(SUM(n), 0) FROM score_counts "
+            + $"WHERE class_id = {key.ClassId} AND slot = {key.Slot} AND level = t.level AND bucket >= t.low AND bucket <= t.high)), 0)::bigint "
+            + $"FROM unnest({SqlParameters.Name(key.First)}::integer[], {SqlParameters.Name(key.First + 1)}::bigint[], "
+            + $"{SqlParameters.Name(key.First + 2)}::bigint[], {SqlParameters.Name(key.First + 3)}::integer[]) AS t(level, low, high, sign)");
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string ClassId, string Slot, int First), string> countTexts = new();
 
     // One statement for any number of rows: it is planned once per connection, where a list of values is a statement
     // of its own for every length. unnest keeps the arrays' order, so the rows are locked in the order given.
