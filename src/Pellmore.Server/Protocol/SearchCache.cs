@@ -11,7 +11,10 @@ namespace Pellmore.Server.Protocol;
 /// </summary>
 internal sealed class SearchCache(TimeProvider clock)
 {
-    private const int MAX_ENTRIES = 4096;
+    // Ranking pages repeat, so a few hundred kept answers serve nearly every hit; the own-rank counts rarely repeat and
+    // only pass through. A small bound keeps what is kept short-lived: a larger one let tens of thousands of passing
+    // answers a second outlive the young generation, and the collector's pauses in copying them were the reads' tail.
+    private const int MAX_ENTRIES = 1024;
     private const int MAX_BODY = 256 * 1024;
     private const long MAX_BYTES = 64L * 1024 * 1024;
     private static readonly TimeSpan LIFETIME = TimeSpan.FromSeconds(1);
@@ -28,7 +31,9 @@ internal sealed class SearchCache(TimeProvider clock)
         public TaskCompletionSource Counted { get; } = new();
     }
 
-    private readonly ConcurrentDictionary<(int, string), Entry> entries = new();
+    // Emptied by swapping in a new dictionary: Clear takes every lock of the dictionary at once, and under many readers
+    // each clearing stalled them all.
+    private ConcurrentDictionary<(int, string), Entry> entries = new();
     private int added;
     private long bytes;
 
@@ -38,13 +43,13 @@ internal sealed class SearchCache(TimeProvider clock)
     {
         var key = (cls.Id, query);
         var now = clock.GetTimestamp();
+        var entries = Volatile.Read(ref this.entries);
         // Hits only read: a dictionary write (or Count, which takes every lock) per request would serialise them.
         if (!entries.TryGetValue(key, out var entry) || entry.Version != version || now >= entry.ExpiresAt)
         {
             if (Interlocked.Increment(ref added) > MAX_ENTRIES)
             {
-                entries.Clear();
-                Interlocked.Exchange(ref added, 0);
+                entries = Empty();
             }
             entry = entries.AddOrUpdate(key,
                 _ => New(),
@@ -60,9 +65,8 @@ internal sealed class SearchCache(TimeProvider clock)
             else if (entry.Counted.TrySetResult() && Interlocked.Add(ref bytes, body.Length) > MAX_BYTES)
             {
                 // Past the memory budget everything kept goes; the next requests make it again.
-                entries.Clear();
+                Empty();
                 Interlocked.Exchange(ref bytes, 0);
-                Interlocked.Exchange(ref added, 0);
             }
             return body;
         }
@@ -73,5 +77,14 @@ internal sealed class SearchCache(TimeProvider clock)
         }
 
         Entry New() => new(version, now + (long)(LIFETIME.TotalSeconds * clock.TimestampFrequency), search);
+    }
+
+    /// <summary>Drops every kept answer; a search running now still answers its own waiting requests.</summary>
+    private ConcurrentDictionary<(int, string), Entry> Empty()
+    {
+        var empty = new ConcurrentDictionary<(int, string), Entry>();
+        Volatile.Write(ref entries, empty);
+        Interlocked.Exchange(ref added, 0);
+        return empty;
     }
 }
