@@ -1,8 +1,8 @@
 using System.Buffers;
 using System.Data.Common;
-using System.Text;
 using Pellmore.Server.Protocol;
 using Pellmore.Server.Query;
+using static Pellmore.Server.Storage.PageRecordText;
 
 namespace Pellmore.Server.Storage;
 
@@ -81,20 +81,8 @@ internal static class PostgresPages
     /// <summary>The buffer with at least <paramref name="free"/> bytes free after <paramref name="length"/>.</summary>
     private static int Room(ref byte[] buffer, int length, int free)
     {
-        if (length + free > buffer.Length)
-        {
-            var larger = ArrayPool<byte>.Shared.Rent(Math.Max(length + free, buffer.Length * 2));
-            buffer.AsSpan(0, length).CopyTo(larger);
-            ArrayPool<byte>.Shared.Return(buffer);
-            buffer = larger;
-        }
+        PageRecordText.Grow(ref buffer, length, length + free);
         return length;
-    }
-
-    private static int Put(byte[] to, int at, byte[] bytes)
-    {
-        bytes.CopyTo(to, at);
-        return at + bytes.Length;
     }
 
     /// <summary>Copies the column's raw bytes, growing the buffer while it fills, with <paramref name="reserve"/> bytes left free.</summary>
@@ -113,10 +101,6 @@ internal static class PostgresPages
             Room(ref buffer, at, reserve + buffer.Length);
         }
     }
-
-    private static readonly byte[] OBJECT_ID = Encoding.UTF8.GetBytes("{\"" + FieldNames.OBJECT_ID + "\":\"");
-    private static readonly byte[] CREATE_DATE = Encoding.UTF8.GetBytes("\",\"" + FieldNames.CREATE_DATE + "\":\"");
-    private static readonly byte[] UPDATE_DATE = Encoding.UTF8.GetBytes("\",\"" + FieldNames.UPDATE_DATE + "\":\"");
 
     // A record's comma and the texts around its columns.
     private static readonly int FIXED = 1 + OBJECT_ID.Length + CREATE_DATE.Length + UPDATE_DATE.Length + 1;

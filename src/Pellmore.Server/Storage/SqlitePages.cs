@@ -1,10 +1,10 @@
 using System.Buffers;
 using System.Runtime.InteropServices;
-using System.Text;
 using Microsoft.Data.Sqlite;
 using Pellmore.Server.Protocol;
 using Pellmore.Server.Query;
 using SQLitePCL;
+using static Pellmore.Server.Storage.PageRecordText;
 
 namespace Pellmore.Server.Storage;
 
@@ -62,13 +62,7 @@ internal static class SqlitePages
         var data = SqliteRows.Column(statement, 3);
         var need = length + 1 + OBJECT_ID.Length + id.Length + CREATE_DATE.Length + created.Length + UPDATE_DATE.Length
             + updated.Length + 1 + data.Length;
-        if (need > buffer.Length)
-        {
-            var larger = ArrayPool<byte>.Shared.Rent(Math.Max(need, buffer.Length * 2));
-            buffer.AsSpan(0, length).CopyTo(larger);
-            ArrayPool<byte>.Shared.Return(buffer);
-            buffer = larger;
-        }
+        PageRecordText.Grow(ref buffer, length, need);
         if (length > 0) buffer[length++] = (byte)',';
         length = Put(buffer, length, OBJECT_ID);
         length = Copy(buffer, length, id);
@@ -94,19 +88,8 @@ internal static class SqlitePages
         return length;
     }
 
-    private static int Put(byte[] to, int at, byte[] bytes)
-    {
-        bytes.CopyTo(to, at);
-        return at + bytes.Length;
-    }
-
     private static int Copy(byte[] to, int at, (IntPtr Bytes, int Length) column)
     {
         if (column.Length > 0) Marshal.Copy(column.Bytes, to, at, column.Length);
         return at + column.Length;
-    }
-
-    private static readonly byte[] OBJECT_ID = Encoding.UTF8.GetBytes("{\"" + FieldNames.OBJECT_ID + "\":\"");
-    private static readonly byte[] CREATE_DATE = Encoding.UTF8.GetBytes("\",\"" + FieldNames.CREATE_DATE + "\":\"");
-    private static readonly byte[] UPDATE_DATE = Encoding.UTF8.GetBytes("\",\"" + FieldNames.UPDATE_DATE + "\":\"");
-}
+    }}
