@@ -275,8 +275,13 @@ internal static class ServerCommandLine
     {
         if (values.Text("db") is { } db)
         {
-            return DatabaseTarget.TryParse(db)
+            var target = DatabaseTarget.TryParse(db)
                 ?? throw new UsageException($"{values.SourceOf("db")}: takes sqlite:PATH or postgres:CONNECTION");
+            if (target.Kind == DatabaseKind.Postgres && PostgresDocumentStore.ConnectionStringFault(target.Location) is { } fault)
+            {
+                throw new UsageException($"{values.SourceOf("db")}: {fault}");
+            }
+            return target;
         }
         var folder = values.Path("data_dir") ?? System.IO.Path.Combine(
             NonEmpty(environment("XDG_DATA_HOME")) ?? System.IO.Path.Combine(Home(environment), ".local", "share"), "pellmore-server");

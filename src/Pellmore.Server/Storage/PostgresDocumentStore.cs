@@ -60,6 +60,29 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
         return builder;
     }
 
+    /// <summary>
+    /// What is wrong with a connection string, naming the keyword and never a value (one may be the password); null
+    /// when it reads.
+    /// </summary>
+    public static string? ConnectionStringFault(string connectionString)
+    {
+        try
+        {
+            _ = new NpgsqlConnectionStringBuilder(connectionString);
+            return null;
+        }
+        catch (ArgumentException e) when (e.ParamName is { } keyword)
+        {
+            return e.InnerException is KeyNotFoundException
+                ? $"the PostgreSQL connection has an unknown keyword \"{keyword}\""
+                : $"the PostgreSQL connection's \"{keyword}\" has a value it cannot take";
+        }
+        catch (ArgumentException)
+        {
+            return "the PostgreSQL connection is not KEYWORD=VALUE;…";
+        }
+    }
+
     protected override string LockForUpdate => " FOR UPDATE";
 
     protected override async Task<StoreSession> OpenAsync(CancellationToken cancel) =>

@@ -25,6 +25,9 @@ public sealed class ServerCommandLineTests : IDisposable
     [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--db=mysql:x", "--db")]
+    [InlineData("--db=postgres:Host=127.0.0.1;Max Pool Size=10", "unknown keyword \"max pool size\"")]
+    [InlineData("--db=postgres:Host=127.0.0.1;Password=pw-never-shown;Maximum Pool Size=ten", "\"maximum pool size\" has a value")]
+    [InlineData("--db=postgres:Host", "--db")]
     [InlineData("--timestamp-window=abc", "--timestamp-window")]
     [InlineData("--timestamp-window=0", "--timestamp-window")]
     [InlineData("--max-body=12", "--max-body")]
@@ -60,6 +63,7 @@ public sealed class ServerCommandLineTests : IDisposable
         var (code, _, errors) = await RunAsync(environment, args);
         Assert.Equal(2, code);
         Assert.Contains(named, errors);
+        Assert.DoesNotContain("pw-never-shown", errors);
     }
 
     [Fact]
