@@ -18,20 +18,22 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
     public PostgresDocumentStore(string connectionString) : base(PostgresDialect.Instance)
     {
         var settings = Prepared(connectionString);
-        var walkPool = settings.MaxPoolSize / WALK_SHARE;
+        // The two pools together hold no more connections than the operator allowed.
+        var (mainPool, walkPool) = NamesPoolSize(connectionString)
+            ? (settings.MaxPoolSize - settings.MaxPoolSize / WALK_SHARE, settings.MaxPoolSize / WALK_SHARE)
+            : DefaultPools(Environment.ProcessorCount);
         if (walkPool < 2)
         {
             source = NpgsqlDataSource.Create(settings.ConnectionString);
             return;
         }
-        // The two pools together hold no more connections than the operator allowed.
         var walking = new NpgsqlConnectionStringBuilder(settings.ConnectionString)
         {
             MaxPoolSize = walkPool,
             MinPoolSize = Math.Min(settings.MinPoolSize, walkPool),
             Options = ((settings.Options ?? "") + " -c plan_cache_mode=force_generic_plan").Trim(),
         };
-        settings.MaxPoolSize -= walkPool;
+        settings.MaxPoolSize = mainPool;
         settings.MinPoolSize = Math.Min(settings.MinPoolSize, settings.MaxPoolSize);
         source = NpgsqlDataSource.Create(settings.ConnectionString);
         walks = NpgsqlDataSource.Create(walking.ConnectionString);
@@ -58,6 +60,27 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
         }
         builder.NoResetOnClose = true;
         return builder;
+    }
+
+    /// <summary>
+    /// The most connections of the main pool and of the walks pool when the operator names no pool size: one a core
+    /// for each, and the main pool one more for each writer lane, which keeps its connection. Each connection is a
+    /// process of its own in PostgreSQL. Npgsql's default of a hundred let each of 64 requests in flight wake a
+    /// backend of its own, and the own-rank count ran at four fifths of its rate on fewer, busier ones; the page,
+    /// the dearer statement, wants no fewer walking connections than cores.
+    /// </summary>
+    internal static (int Main, int Walks) DefaultPools(int processors)
+    {
+        var each = Math.Clamp(processors, 4, 32);
+        return (each + PostgresGroupCommit.LANES, each);
+    }
+
+    // Npgsql's own default (100) is in the builder either way, so the text itself says whether the operator chose.
+    private static bool NamesPoolSize(string connectionString)
+    {
+        var keywords = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString }.Keys.Cast<string>();
+        return keywords.Any(k => k.Replace(" ", "").Equals("maximumpoolsize", StringComparison.OrdinalIgnoreCase)
+            || k.Replace(" ", "").Equals("maxpoolsize", StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>

@@ -21,7 +21,8 @@ namespace Pellmore.Server.Storage;
 /// </remarks>
 internal sealed class PostgresGroupCommit : IAsyncDisposable
 {
-    private const int LANES = 4;
+    /// <summary>The writer threads, each holding one connection for as long as the store is open.</summary>
+    internal const int LANES = 4;
     private const int MOST_PER_BATCH = 64;
     private const string BEGIN = "BEGIN ISOLATION LEVEL READ COMMITTED";
 
