@@ -33,14 +33,15 @@ public static class RankingScreen
         root.GameObject.SetActive(false);
 
         UiCanvas.Fill(root.GameObject, "Dimmer", null, Color.Black with { A = 0.55f });
-        var panel = UiCanvas.Image(root.GameObject, "Panel", ui.Get("dialog_frame"), new Vector2(700f, 1230f), new Vector2(0f, -20f));
+        // The panel ends above the bottom banner (the design's lowest 84 units), which is drawn over every screen.
+        var panel = UiCanvas.Image(root.GameObject, "Panel", ui.Get("dialog_frame"), new Vector2(700f, 1170f), new Vector2(0f, 10f));
         var logo = UiCanvas.Image(root.GameObject, "Logo", art.Get("total_ranking"), new Vector2(520f, 112f), new Vector2(0f, 590f));
 
         // The list: a masked viewport that scrolls a content of pitch × rows.
         var viewport = Scene.Child(panel.GameObject, "List");
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.Size = new Vector2(LIST_WIDTH, LIST_HEIGHT);
-        scroll.Transform.LocalPosition = new Vector3(0f, 95f, 0f);
+        scroll.Transform.LocalPosition = new Vector3(0f, 55f, 0f);
         viewport.AddComponent<RectMask>();
         var content = UiCanvas.Element(viewport, "Content", new Vector2(LIST_WIDTH, 0f), Vector2.Zero);
         content.Anchor = new Vector2(0.5f, 1f);
@@ -53,7 +54,7 @@ public static class RankingScreen
 
         // The own row, pinned under the list.
         var mine = Row(panel.GameObject, "MyRankRow", art, withRowBand: false);
-        mine.Transform.LocalPosition = new Vector3(0f, -400f, 0f);
+        mine.Transform.LocalPosition = new Vector3(0f, -410f, 0f);
         mine.mRank!.GameObject.Name = Ranking_Item.MY_RANK_NAME;
 
         var items = viewport.AddComponent<Ranking_ItemManager>();
@@ -71,8 +72,8 @@ public static class RankingScreen
         manager.tabOn = art.Get("tab_on");
         manager.tabOff = art.Get("tab_off");
 
-        UiCanvas.Button(panel.GameObject, "ReturnButton", ui.Get("pause_back_button"), new Vector2(223f, 100f), new Vector2(0f, -530f), manager.ReturnButtonDown);
-        var privacy = UiCanvas.Button(panel.GameObject, "PrivacyPolicyButton", null, new Vector2(200f, 60f), new Vector2(220f, -540f), manager.PrivacyPolicyButtonDown);
+        UiCanvas.Button(panel.GameObject, "ReturnButton", ui.Get("pause_back_button"), new Vector2(223f, 100f), new Vector2(0f, -520f), manager.ReturnButtonDown);
+        var privacy = UiCanvas.Button(panel.GameObject, "PrivacyPolicyButton", null, new Vector2(200f, 60f), new Vector2(220f, -530f), manager.PrivacyPolicyButtonDown);
         privacy.GetComponent<Image>()!.Color = Color.Clear with { A = 0.001f };
         UiCanvas.Text(privacy.GameObject, "Label", "プライバシーポリシー", 22f, new Vector2(200f, 60f), Vector2.Zero, AnchorPoint.MiddleCenter, Color.FromHex("#3C8FCC"));
         manager.privacyPolicyButton = privacy.GameObject;
