@@ -4,6 +4,7 @@ using Pellmore.Engine.Core;
 using Pellmore.Engine.Rendering;
 using Pellmore.Engine.Sprites;
 using Pellmore.Engine.UI;
+using Pellmore.Online;
 
 namespace Pellmore.Tests.characters;
 
@@ -44,6 +45,24 @@ public sealed class ScreenFittingTests
         var ranking = ui.Scenes.Transform.Parent!.GameObject.GetComponentsInChildren<Canvas>(true).Single(c => c.Name == "RankingCanvas");
         var shown = ranking.CanvasRect;
         Assert.True(shown.Width >= 750f - 1f && shown.Height >= 1334f - 1f, $"the ranking shows {shown.Width} × {shown.Height}");
+    }
+
+    [Theory]
+    [MemberData(nameof(WINDOWS))]
+    public void TheRankingPanelEndsAboveTheBottomBanner(int _width, int _height)
+    {
+        using var ui = new SkinSelectFixture();
+        Display.Of(ui.World).Size = new Vector2(_width, _height);
+        var main = ui.Scenes.Transform.Parent!;
+        main.GameObject.GetComponentsInChildren<RankingManager>(true).Single().rootObj!.SetActive(true);
+        ui.Step();
+        ui.Step();
+
+        var panel = main.FindDeep("RankingCanvas")!.FindDeep("Panel")!.GameObject.GetComponent<UIElement>()!.ScreenRect;
+        var overlay = main.FindDeep("OverlayCamera")!.GameObject.GetComponent<SpriteCamera>()!;
+        var banner = WorldRect(main.FindDeep("HouseAdBanner")!.FindDeep("Back")!.GameObject.GetComponent<BaseSprite>()!);
+        var bannerTop = overlay.WorldToScreen(new Vector3(0f, banner.Y + banner.Height, 0f)).Y;
+        Assert.True(panel.Y >= bannerTop, $"the panel's bottom edge at {panel.Y:0} px lies under the banner's top at {bannerTop:0} px");
     }
 
     private static Rect WorldRect(BaseSprite _sprite)
