@@ -64,15 +64,15 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
 
     /// <summary>
     /// The most connections of the main pool and of the walks pool when the operator names no pool size: one a core
-    /// for each, and the main pool one more for each writer lane, which keeps its connection. Each connection is a
-    /// process of its own in PostgreSQL. Npgsql's default of a hundred let each of 64 requests in flight wake a
-    /// backend of its own, and the own-rank count ran at four fifths of its rate on fewer, busier ones; the page,
-    /// the dearer statement, wants no fewer walking connections than cores.
+    /// for the main pool, and one more for each writer lane, which keeps its connection; two a core for the pages that
+    /// walk a score index, the dearer statement, whose connection stays taken while its rows are read. Each
+    /// connection is a process of its own in PostgreSQL: Npgsql's default of a hundred let each of 64 requests in
+    /// flight wake a backend of its own, and the own-rank count ran at seven eighths of its rate on fewer, busier ones.
     /// </summary>
     internal static (int Main, int Walks) DefaultPools(int processors)
     {
         var each = Math.Clamp(processors, 4, 32);
-        return (each + PostgresGroupCommit.LANES, each);
+        return (each + PostgresGroupCommit.LANES, 2 * each);
     }
 
     // Npgsql's own default (100) is in the builder either way, so the text itself says whether the operator chose.
