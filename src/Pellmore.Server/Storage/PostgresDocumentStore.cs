@@ -78,9 +78,9 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
     // Npgsql's own default (100) is in the builder either way, so the text itself says whether the operator chose.
     private static bool NamesPoolSize(string connectionString)
     {
-        var keywords = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString }.Keys.Cast<string>();
-        return keywords.Any(k => k.Replace(" ", "").Equals("maximumpoolsize", StringComparison.OrdinalIgnoreCase)
-            || k.Replace(" ", "").Equals("maxpoolsize", StringComparison.OrdinalIgnoreCase));
+        // The builder's keys compare without regard to case; these are the two spellings Npgsql takes.
+        var keywords = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        return keywords.ContainsKey("Maximum Pool Size") || keywords.ContainsKey("MaxPoolSize");
     }
 
     /// <summary>

@@ -92,4 +92,5 @@ internal static class SqlitePages
     {
         if (column.Length > 0) Marshal.Copy(column.Bytes, to, at, column.Length);
         return at + column.Length;
-    }}
+    }
+}
