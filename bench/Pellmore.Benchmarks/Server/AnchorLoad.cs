@@ -24,7 +24,13 @@ internal static class AnchorLoad
 {
     private const string RANKING = DataStorePaths.CLASSES + "/TotalRanking";
     private const string REDIS_KEY = "ranking";
+    // A fresh server runs a new path's methods unoptimised, then instrumented, before their final code: traced on a
+    // PostgreSQL page, a fifth of the server's samples were in such code in the phase's first second and none after
+    // its fifth, and each of those seconds cost half as much CPU again; on a slower minute it took longer still. So the
+    // warm-up lasts until the server compiles next to nothing for a second (at least 2 s, at most 20 s).
     private static readonly TimeSpan WARMUP = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan WARMUP_LIMIT = TimeSpan.FromSeconds(20);
+    private const int WARM_METHODS_PER_SECOND = 10;
 
     private sealed record Phase(string Name, string RedisName, List<double> Latencies, int Errors, double Seconds, double CpuMsPerRequest);
 
@@ -157,7 +163,7 @@ internal static class AnchorLoad
     }
 
     /// <summary>
-    /// C workers send back to back; the first two seconds warm up and are not counted. The CPU time the serving process
+    /// C workers send back to back; the warm-up (<see cref="WarmUpAsync"/>) is not counted. The CPU time the serving process
     /// (<paramref name="serving"/>) spent over the counted seconds, per counted request, says where a slow path costs;
     /// <paramref name="runtime"/> (the server's collections and thread-pool work, when it gives them) and the answers'
     /// moments (<see cref="TailReport"/>) say where a slow request waited.
@@ -166,13 +172,17 @@ internal static class AnchorLoad
         Func<Task<ServerRuntime?>>? runtime = null)
     {
         var clock = Stopwatch.StartNew();
-        var end = WARMUP + TimeSpan.FromSeconds(seconds);
+        // Ticks of the clock: where the counted seconds start and where the phase ends, known once the warm-up is over.
+        var counted = long.MaxValue;
+        var end = long.MaxValue;
         using var self = Process.GetCurrentProcess();
         var cpu = Task.Run(async () =>
         {
-            await Task.Delay(WARMUP);
+            await WarmUpAsync(clock, runtime);
             var from = (CpuTime(serving), CpuTime(self), runtime is null ? null : await runtime(), GenerationCounts(), GC.GetTotalPauseDuration());
-            await Task.Delay(end - clock.Elapsed);
+            Volatile.Write(ref counted, clock.Elapsed.Ticks);
+            Volatile.Write(ref end, clock.Elapsed.Ticks + TimeSpan.FromSeconds(seconds).Ticks);
+            await Task.Delay(TimeSpan.FromSeconds(seconds));
             var to = (CpuTime(serving), CpuTime(self), runtime is null ? null : await runtime(), GenerationCounts(), GC.GetTotalPauseDuration());
             return (to.Item1 - from.Item1, to.Item2 - from.Item2, from.Item3, to.Item3, to.Item4 - from.Item4, to.Item5 - from.Item5);
         });
@@ -182,9 +192,9 @@ internal static class AnchorLoad
             var latencies = new List<double>();
             var ends = new List<long>();
             var errors = 0;
-            for (var i = 0; clock.Elapsed < end; i++)
+            for (var i = 0; clock.Elapsed.Ticks < Volatile.Read(ref end); i++)
             {
-                var measured = clock.Elapsed >= WARMUP;
+                var measured = clock.Elapsed.Ticks >= Volatile.Read(ref counted);
                 var begin = Stopwatch.GetTimestamp();
                 bool ok;
                 try
@@ -210,7 +220,8 @@ internal static class AnchorLoad
         // The clients' own CPU per request (this process) says how much of the shared cores the generator took.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {name}: {phase.Latencies.Count / (double)seconds:F0}/s, {phase.Errors} errors, {phase.CpuMsPerRequest * 1000:F0} µs of CPU per request"
-            + $" ({clientCpu.TotalMilliseconds * 1000 / Math.Max(1, latencies.Count):F0} µs in the clients); load average {LoadAverage()}"));
+            + $" ({clientCpu.TotalMilliseconds * 1000 / Math.Max(1, latencies.Count):F0} µs in the clients), counted after {TimeSpan.FromTicks(counted).TotalSeconds:F0} s of warm-up;"
+            + $" load average {LoadAverage()}"));
         Console.WriteLine("    " + TailReport.Describe(results.SelectMany(r => r.latencies.Zip(r.ends)).ToArray()));
         if (runtimeFrom is not null && runtimeTo is not null)
         {
@@ -219,6 +230,28 @@ internal static class AnchorLoad
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"    generator GC {ownCollections} collections, paused {ownPause.TotalMilliseconds:F1} ms"));
         return phase;
+    }
+
+    /// <summary>
+    /// Waits out the warm-up: <see cref="WARMUP"/>, then (when the server gives its figures) each further second until
+    /// one in which it compiled fewer than <see cref="WARM_METHODS_PER_SECOND"/> methods, up to <see cref="WARMUP_LIMIT"/>.
+    /// </summary>
+    private static async Task WarmUpAsync(Stopwatch clock, Func<Task<ServerRuntime?>>? runtime)
+    {
+        await Task.Delay(WARMUP);
+        if (runtime is null || await runtime() is not { } last)
+        {
+            return;
+        }
+        while (clock.Elapsed < WARMUP_LIMIT)
+        {
+            await Task.Delay(TimeSpan.FromSeconds(1));
+            if (await runtime() is not { } now || now.Jitted - last.Jitted < WARM_METHODS_PER_SECOND)
+            {
+                return;
+            }
+            last = now;
+        }
     }
 
     // Every collection counts as one of generation 0 (an older generation is collected with the younger ones).

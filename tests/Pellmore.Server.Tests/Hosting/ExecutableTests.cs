@@ -51,7 +51,7 @@ public sealed class ExecutableTests : IDisposable
             // SIGUSR1 prints the running figures a load run reads, and the server goes on serving.
             Assert.Equal(0, Kill(server.Id, SIGUSR1));
             var figures = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10));
-            Assert.Matches(@"^pellmore-server: runtime gen0=\d+ gen1=\d+ gen2=\d+ pause-us=\d+ allocated=[1-9]\d* work-items=[1-9]\d* contentions=\d+ threads=[1-9]\d*$", figures);
+            Assert.Matches(@"^pellmore-server: runtime gen0=\d+ gen1=\d+ gen2=\d+ pause-us=\d+ allocated=[1-9]\d* work-items=[1-9]\d* contentions=\d+ threads=[1-9]\d* jitted=[1-9]\d* jit-us=[1-9]\d*$", figures);
             Assert.Equal(1, (await client.SearchAsync("ServerData", count: true)).Count);
         }
         finally
