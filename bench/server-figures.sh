@@ -40,6 +40,11 @@ for database in bench twonodes crash; do
 done
 postgres() { echo "postgres:Host=127.0.0.1;Port=$port;Username=postgres;Password=$password;Database=$1"; }
 
+# The generator itself runs with the server collector on four heaps: with the workstation collector its own pauses
+# (about 0.6 s in every 10 s at 50,000 counts a second) held every client's answer and set the p99 it measured, the
+# servers' and Redis's alike. BenchServer keeps these settings away from the server it starts.
+export DOTNET_gcServer=1 DOTNET_GCHeapCount=4 DOTNET_GCNoAffinitize=1
+
 # One generator run, its output kept under the given name and shown as it comes.
 run() {
   local name="$1"; shift

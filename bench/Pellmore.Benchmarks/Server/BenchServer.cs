@@ -34,6 +34,13 @@ internal sealed class BenchServer : IDisposable
             UseShellExecute = false,
             RedirectStandardOutput = true,
         };
+        // The generator's own collector settings (bench/server-figures.sh gives it the server collector) are not the
+        // server's: it keeps those of its own runtime configuration.
+        foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("DOTNET_GC", StringComparison.OrdinalIgnoreCase)
+            || k.Equals("DOTNET_gcServer", StringComparison.OrdinalIgnoreCase) || k.Equals("DOTNET_gcConcurrent", StringComparison.OrdinalIgnoreCase)).ToList())
+        {
+            start.Environment.Remove(name);
+        }
         start.Environment["PELLMORE_SERVER_APP_KEY"] = keys.AppKey;
         start.Environment["PELLMORE_SERVER_CLIENT_KEY"] = keys.ClientKey;
         // Runtime settings for the serving process alone (the generator keeps its own), e.g. "DOTNET_GCgen0size=4000000".

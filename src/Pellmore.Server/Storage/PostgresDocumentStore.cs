@@ -13,10 +13,13 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
 
     private readonly NpgsqlDataSource source;
     private readonly NpgsqlDataSource? walks;
+    private readonly string connectionString;
     private PostgresGroupCommit? writer;
+    private PostgresScoreCountFeed? counts;
 
     public PostgresDocumentStore(string connectionString) : base(PostgresDialect.Instance)
     {
+        this.connectionString = connectionString;
         var settings = Prepared(connectionString);
         // The two pools together hold no more connections than the operator allowed.
         var (mainPool, walkPool) = NamesPoolSize(connectionString)
@@ -41,7 +44,7 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
 
     // Started on first use, so that a store that only reads holds no lanes.
     private PostgresGroupCommit Writer =>
-        LazyInitializer.EnsureInitialized(ref writer, () => new PostgresGroupCommit(source, DeferredCountStatements));
+        LazyInitializer.EnsureInitialized(ref writer, () => new PostgresGroupCommit(source, DeferredCountStatements, () => Volatile.Read(ref counts)));
 
     /// <summary>
     /// The connection with Npgsql's automatic preparation on (unless the operator set it): the ranking's statements
@@ -139,16 +142,38 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
         return new StoreSession(connection, await connection.BeginTransactionAsync(IsolationLevel.RepeatableRead, cancel), null);
     }
 
-    public override Task InitialiseAsync(CancellationToken cancel = default) =>
-        WriteAsync(async (session, token) =>
+    /// <summary>
+    /// Creates what is missing of the schema, then keeps the score counts in memory (<see cref="PostgresScoreCountFeed"/>):
+    /// only now, as the triggers that announce their changes exist from here on.
+    /// </summary>
+    public override async Task InitialiseAsync(CancellationToken cancel = default)
+    {
+        await WriteAsync(async (session, token) =>
         {
             // Two servers starting on one empty database must not both create the tables.
             await session.ExecuteAsync("SELECT pg_advisory_xact_lock(7304917)", null, token);
             return await CreateSchemaAsync(session, token);
         }, cancel);
+        LazyInitializer.EnsureInitialized(ref counts, () => new PostgresScoreCountFeed(connectionString));
+    }
 
-    protected override Task MigrateAsync(StoreSession session, CancellationToken cancel) =>
-        session.ExecuteAsync("ALTER TABLE records ADD COLUMN IF NOT EXISTS owner_id TEXT COLLATE \"C\"", null, cancel);
+    protected override async Task MigrateAsync(StoreSession session, CancellationToken cancel)
+    {
+        await session.ExecuteAsync("ALTER TABLE records ADD COLUMN IF NOT EXISTS owner_id TEXT COLLATE \"C\"", null, cancel);
+        foreach (var statement in PostgresScoreCountTriggers.Schema)
+        {
+            await session.ExecuteAsync(statement, null, cancel);
+        }
+    }
+
+    /// <summary>True while own-rank counts are read from memory.</summary>
+    internal bool CountsInMemory => Volatile.Read(ref counts)?.Mirror is not null;
+
+    /// <summary>The mirror's answer while it is current; the database counts otherwise.</summary>
+    protected override long? CountInMemory(ClassInfo cls, ScoreCountPlan plan) =>
+        Volatile.Read(ref counts)?.Mirror is { } mirror && mirror.TrySum(cls.Id, plan.Slot, CountTerms(plan), out var sum)
+            ? Math.Max(0, sum)
+            : null;
 
     // The lock ends with the transaction; a hash collision only makes two unrelated creates take turns.
     protected override Task LockKeyAsync(StoreSession session, ClassInfo cls, string key, CancellationToken cancel)
@@ -197,6 +222,10 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
         if (writer != null)
         {
             await writer.DisposeAsync();
+        }
+        if (counts != null)
+        {
+            await counts.DisposeAsync();
         }
         await source.DisposeAsync();
         if (walks != null)

@@ -28,6 +28,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
 
     private readonly NpgsqlDataSource source;
     private readonly Func<ScoreCountDeltas, IEnumerable<(string Sql, SqlParameters Parameters)>> countStatements;
+    private readonly Func<PostgresScoreCountFeed?> counts;
     private readonly WriteQueue queue = new(nameof(PostgresGroupCommit));
     private readonly Thread[] lanes;
 
@@ -39,10 +40,13 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
 
     /// <param name="source">Where the lanes take their connections.</param>
     /// <param name="countStatements">The statements that write a batch's summed score count changes.</param>
-    public PostgresGroupCommit(NpgsqlDataSource source, Func<ScoreCountDeltas, IEnumerable<(string Sql, SqlParameters Parameters)>> countStatements)
+    /// <param name="counts">The score counts kept in memory, if any: a batch that changed them is answered once they hold it.</param>
+    public PostgresGroupCommit(NpgsqlDataSource source, Func<ScoreCountDeltas, IEnumerable<(string Sql, SqlParameters Parameters)>> countStatements,
+        Func<PostgresScoreCountFeed?>? counts = null)
     {
         this.source = source;
         this.countStatements = countStatements;
+        this.counts = counts ?? (() => null);
         lanes = Enumerable.Range(0, LANES).Select(i => new Thread(() => Lane(i)) { IsBackground = true, Name = $"postgres writer {i + 1}" }).ToArray();
         foreach (var lane in lanes) lane.Start();
     }
@@ -128,13 +132,19 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         try
         {
             // Otherwise rolled back (in End), and each write not yet failed runs again alone below.
-            if (RanAll(batch, session) && Committed(batch, session, deltas))
+            var asked = counts()?.Mirror;
+            if (RanAll(batch, session) && Committed(batch, session, deltas, asked is not null, out var announced))
             {
                 committed = true;
-                foreach (var write in batch)
+                // The queue fills the same list with the next batch once this one returns.
+                var answered = batch.ToArray();
+                AnswerWhenCounted(announced, asked, () =>
                 {
-                    write.Answer();
-                }
+                    foreach (var write in answered)
+                    {
+                        write.Answer();
+                    }
+                });
                 return;
             }
         }
@@ -188,8 +198,10 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     /// run again alone and only the refused one fails. When the outcome is unknown (the connection failed before the
     /// answer) every write of the batch fails, none answered as stored.
     /// </summary>
-    private bool Committed(List<IQueuedWrite> batch, StoreSession session, ScoreCountDeltas deltas)
+    private bool Committed(List<IQueuedWrite> batch, StoreSession session, ScoreCountDeltas deltas, bool asks,
+        out (ulong Transaction, int Notices)? announced)
     {
+        announced = null;
         using var round = new NpgsqlBatch((NpgsqlConnection)session.Connection);
         foreach (var (sql, parameters) in countStatements(deltas))
         {
@@ -197,10 +209,20 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
             parameters.BindTo(statement);
             round.BatchCommands.Add(statement);
         }
+        if (asks)
+        {
+            round.BatchCommands.Add(new NpgsqlBatchCommand(ANNOUNCED));
+        }
         round.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
         try
         {
-            round.ExecuteNonQuery();
+            if (!asks)
+            {
+                round.ExecuteNonQuery();
+                return true;
+            }
+            using var reader = round.ExecuteReader();
+            announced = Announced(reader);
             return true;
         }
         catch (PostgresException refused) when (refused.InvariantSeverity == "ERROR")
@@ -213,6 +235,49 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
             return false;
         }
     }
+
+    // The transaction's number and how many score count notices it sent (none: an empty setting, or none at all).
+    private const string ANNOUNCED = "SELECT pg_current_xact_id()::text, current_setting('" + PostgresScoreCountTriggers.NOTICES_SETTING + "', true)";
+
+    /// <summary>Reads every result of the round trip (an error in any is thrown here); answers the transaction when it
+    /// sent notices.</summary>
+    private static (ulong Transaction, int Notices)? Announced(NpgsqlDataReader reader)
+    {
+        (ulong, int)? announced = null;
+        do
+        {
+            if (reader.FieldCount == 2 && reader.Read() && !reader.IsDBNull(1)
+                && int.TryParse(reader.GetString(1), System.Globalization.CultureInfo.InvariantCulture, out var notices) && notices > 0)
+            {
+                announced = (ulong.Parse(reader.GetString(0), System.Globalization.CultureInfo.InvariantCulture), notices);
+            }
+        }
+        while (reader.NextResult());
+        return announced;
+    }
+
+    /// <summary>
+    /// Answers at once, or (when the committed transaction announced score count changes) once this server's copy of
+    /// the counts holds them, so that a count through this server after the answer sees the write.
+    /// </summary>
+    private void AnswerWhenCounted((ulong Transaction, int Notices)? announced, ScoreCountMirror? asked, Action answer)
+    {
+        if (announced is not { } sent || asked is null || counts() is not { } feed)
+        {
+            answer();
+            return;
+        }
+        var applied = feed.WhenAppliedAsync(sent.Transaction, sent.Notices, asked, NOTICE_PATIENCE);
+        if (applied.IsCompleted)
+        {
+            answer();
+            return;
+        }
+        applied.ContinueWith(_ => answer(), TaskScheduler.Default);
+    }
+
+    // How long a batch's answers wait for its notice before the copy in memory is given up and loaded anew.
+    private static readonly TimeSpan NOTICE_PATIENCE = TimeSpan.FromSeconds(2);
 
     /// <summary>
     /// Sends the statements of the writes from <paramref name="first"/> on that are one statement each, up to the next

@@ -75,25 +75,7 @@ internal abstract partial class SqlDocumentStore
     /// <summary>Answers a range count from the score counts, less the records an exclusion removes.</summary>
     private async Task<long> CountByScoresAsync(StoreSession session, ClassInfo cls, ScoreCountPlan plan, CancellationToken cancel)
     {
-        // At most eight ranges for each end of the range, and one for each value left out.
-        var terms = new List<(BucketRange Range, int Sign)>(2 * ScoreKeys.LEVELS + 2 + plan.Excluded.Count);
-        // Records in the range = (at or above the low end) − (past the high end) − (excluded values inside it).
-        if (plan.Low is double low)
-        {
-            AddAtOrAbove(terms, low, plan.LowInclusive, +1);
-        }
-        else
-        {
-            terms.Add((ScoreKeys.All, +1));
-        }
-        if (plan.High is double high)
-        {
-            AddAtOrAbove(terms, high, !plan.HighInclusive, -1);
-        }
-        foreach (var value in plan.Excluded.Where(plan.Contains))
-        {
-            terms.Add((ScoreKeys.Equal(ScoreKeys.Key(value)), -1));
-        }
+        var terms = CountTerms(plan);
         var p = new SqlParameters(2 + 3 * terms.Count);
         var count = await ScalarAsync(session, Dialect.ScoreCountSum(p, p.Add(cls.Id), p.Add(plan.Slot), terms), p, cancel);
         if (plan.Removed is { } removed)
@@ -113,6 +95,33 @@ internal abstract partial class SqlDocumentStore
             }
         }
         return Math.Max(0, count);
+    }
+
+    /// <summary>
+    /// The bucket ranges whose counts, each times its sign, add up to the records in the plan's range:
+    /// (at or above the low end) − (past the high end) − (excluded values inside it).
+    /// </summary>
+    protected static List<(BucketRange Range, int Sign)> CountTerms(ScoreCountPlan plan)
+    {
+        // At most eight ranges for each end of the range, and one for each value left out.
+        var terms = new List<(BucketRange Range, int Sign)>(2 * ScoreKeys.LEVELS + 2 + plan.Excluded.Count);
+        if (plan.Low is double low)
+        {
+            AddAtOrAbove(terms, low, plan.LowInclusive, +1);
+        }
+        else
+        {
+            terms.Add((ScoreKeys.All, +1));
+        }
+        if (plan.High is double high)
+        {
+            AddAtOrAbove(terms, high, !plan.HighInclusive, -1);
+        }
+        foreach (var value in plan.Excluded.Where(plan.Contains))
+        {
+            terms.Add((ScoreKeys.Equal(ScoreKeys.Key(value)), -1));
+        }
+        return terms;
     }
 
     /// <summary>A read's single number (0 for none).</summary>

@@ -11,6 +11,10 @@ internal abstract partial class SqlDocumentStore
     {
         // A snapshot only where two statements must agree: a lone count or a lone page is one statement already.
         var plan = request.Count ? ScoreCountPlan.TryCreate(request.Where, cls.Layout) : null;
+        if (request.Limit == 0 && plan is { Removed: null } && CountInMemory(cls, plan) is { } counted)
+        {
+            return RecordJson.Results([], counted);
+        }
         var statements = (request.Limit > 0 ? 1 : 0) + (request.Count ? plan?.Removed is null ? 1 : 2 : 0);
         await using var session = statements > 1 ? await BeginSnapshotAsync(cancel)
             : request.Limit > 0 ? await OpenPageAsync(cls.Layout, request, cancel) : await OpenAsync(cancel);
@@ -36,6 +40,9 @@ internal abstract partial class SqlDocumentStore
         await session.CommitAsync(CancellationToken.None);
         return body;
     }
+
+    /// <summary>A lone count answered from score counts kept in memory, or null where the database must count.</summary>
+    protected virtual long? CountInMemory(ClassInfo cls, ScoreCountPlan plan) => null;
 
     /// <summary>The session a lone page runs on.</summary>
     protected virtual Task<StoreSession> OpenPageAsync(ClassLayout layout, SearchRequest request, CancellationToken cancel) => OpenAsync(cancel);

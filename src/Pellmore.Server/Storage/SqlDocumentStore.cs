@@ -61,7 +61,8 @@ internal abstract partial class SqlDocumentStore(SqlDialect dialect) : IDocument
         return true;
     }
 
-    /// <summary>Brings the tables of an older store up to date: the owner column came later.</summary>
+    /// <summary>Brings the tables of an older store up to date: the owner column came later, and so did PostgreSQL's
+    /// triggers on the score counts.</summary>
     protected abstract Task MigrateAsync(StoreSession session, CancellationToken cancel);
 
     public async Task<ClassInfo> EnsureClassAsync(string name, ClassLayout layout, CancellationToken cancel = default)
