@@ -138,7 +138,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
                 committed = true;
                 // The queue fills the same list with the next batch once this one returns.
                 var answered = batch.ToArray();
-                AnswerWhenCounted(announced, asked, () =>
+                AnswerWhenCounted(announced, asked, deltas, () =>
                 {
                     foreach (var write in answered)
                     {
@@ -199,7 +199,7 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
     /// answer) every write of the batch fails, none answered as stored.
     /// </summary>
     private bool Committed(List<IQueuedWrite> batch, StoreSession session, ScoreCountDeltas deltas, bool asks,
-        out (ulong Transaction, int Notices)? announced)
+        out (ulong Transaction, int Notices, int Rows)? announced)
     {
         announced = null;
         using var round = new NpgsqlBatch((NpgsqlConnection)session.Connection);
@@ -236,33 +236,46 @@ internal sealed class PostgresGroupCommit : IAsyncDisposable
         }
     }
 
-    // The transaction's number and how many score count notices it sent (none: an empty setting, or none at all).
-    private const string ANNOUNCED = "SELECT pg_current_xact_id()::text, current_setting('" + PostgresScoreCountTriggers.NOTICES_SETTING + "', true)";
+    // The transaction's number, how many score count notices it sent and how many changed rows they carry (none: an
+    // empty setting, or none at all).
+    private const string ANNOUNCED = "SELECT pg_current_xact_id()::text, current_setting('" + PostgresScoreCountTriggers.NOTICES_SETTING
+        + "', true), current_setting('" + PostgresScoreCountTriggers.ROWS_SETTING + "', true)";
 
     /// <summary>Reads every result of the round trip (an error in any is thrown here); answers the transaction when it
     /// sent notices.</summary>
-    private static (ulong Transaction, int Notices)? Announced(NpgsqlDataReader reader)
+    private static (ulong Transaction, int Notices, int Rows)? Announced(NpgsqlDataReader reader)
     {
-        (ulong, int)? announced = null;
+        (ulong, int, int)? announced = null;
         do
         {
-            if (reader.FieldCount == 2 && reader.Read() && !reader.IsDBNull(1)
-                && int.TryParse(reader.GetString(1), System.Globalization.CultureInfo.InvariantCulture, out var notices) && notices > 0)
+            if (reader.FieldCount == 3 && reader.Read() && Number(reader, 1) is > 0 and var notices)
             {
-                announced = (ulong.Parse(reader.GetString(0), System.Globalization.CultureInfo.InvariantCulture), notices);
+                announced = (ulong.Parse(reader.GetString(0), System.Globalization.CultureInfo.InvariantCulture), notices, Number(reader, 2));
             }
         }
         while (reader.NextResult());
         return announced;
     }
 
+    // A setting's number: 0 when it is not set.
+    private static int Number(NpgsqlDataReader reader, int column) =>
+        !reader.IsDBNull(column) && int.TryParse(reader.GetString(column), System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+
     /// <summary>
     /// Answers at once, or (when the committed transaction announced score count changes) once this server's copy of
-    /// the counts holds them, so that a count through this server after the answer sees the write.
+    /// the counts holds them, so that a count through this server after the answer sees the write. The changes are
+    /// put there at once when the batch's own count changes are all the transaction announced; otherwise (a write
+    /// that counted for itself, such as an import) the answers wait for the transaction's notices.
     /// </summary>
-    private void AnswerWhenCounted((ulong Transaction, int Notices)? announced, ScoreCountMirror? asked, Action answer)
+    private void AnswerWhenCounted((ulong Transaction, int Notices, int Rows)? announced, ScoreCountMirror? asked, ScoreCountDeltas deltas, Action answer)
     {
         if (announced is not { } sent || asked is null || counts() is not { } feed)
+        {
+            answer();
+            return;
+        }
+        var changes = deltas.Changes();
+        if (changes.Count == sent.Rows && feed.TryApplyOwn(sent.Transaction, sent.Notices, asked, changes))
         {
             answer();
             return;

@@ -26,10 +26,14 @@ internal sealed class PostgresScoreCountFeed : IAsyncDisposable
     private readonly string connectionString;
     private readonly CancellationTokenSource stop = new();
     private readonly Task running;
-    private readonly Lock waiting = new();
+    // Held while the mirror changes and while the transactions applied are noted: the listener and the writers
+    // that apply their own transactions (TryApplyOwn) take turns.
+    private readonly Lock applying = new();
     private readonly Dictionary<ulong, (int Notices, TaskCompletionSource Done)> waiters = [];
     private readonly Dictionary<ulong, int> recent = [];
     private readonly Queue<ulong> recentOrder = new();
+    // Transactions their own writer applied, with the notices of theirs still to come (the listener skips those).
+    private readonly Dictionary<ulong, int> own = [];
     private ScoreCountMirror? mirror;
     private CancellationTokenSource? connectionStop;
     private bool unreadable;
@@ -61,7 +65,7 @@ internal sealed class PostgresScoreCountFeed : IAsyncDisposable
     public Task WhenAppliedAsync(ulong transaction, int notices, ScoreCountMirror asked, TimeSpan patience)
     {
         TaskCompletionSource waiter;
-        lock (waiting)
+        lock (applying)
         {
             if (!ReferenceEquals(Mirror, asked) || recent.GetValueOrDefault(transaction) >= notices)
             {
@@ -143,13 +147,16 @@ internal sealed class PostgresScoreCountFeed : IAsyncDisposable
         var loading = new ScoreCountMirror();
         var snapshot = await LoadAsync(connection, loading, cancel);
         ThrowIfUnreadable();
-        foreach (var (transaction, changes) in held)
+        lock (applying)
         {
-            if (!snapshot.Sees(transaction))
+            foreach (var (transaction, changes) in held)
             {
-                loading.Apply(changes);
+                if (!snapshot.Sees(transaction))
+                {
+                    loading.Apply(changes);
+                }
+                Applied(transaction);
             }
-            Applied(transaction);
         }
         held = null;
         Volatile.Write(ref mirror, loading);
@@ -211,29 +218,62 @@ internal sealed class PostgresScoreCountFeed : IAsyncDisposable
             held.Add((transaction, changes));
             return;
         }
-        Mirror?.Apply(changes);
-        Applied(transaction);
+        lock (applying)
+        {
+            if (own.TryGetValue(transaction, out var left))
+            {
+                // Its writer applied it already.
+                if (left <= 1) own.Remove(transaction); else own[transaction] = left - 1;
+            }
+            else
+            {
+                Mirror?.Apply(changes);
+            }
+            Applied(transaction);
+        }
     }
 
+    /// <summary>
+    /// Applies the changes of a committed transaction that its writer knows whole (the batch's own count changes, and
+    /// its notices announced no other row), so that its answers need not wait for the notices. False when the listener
+    /// has begun on its notices already: the writer then waits for the rest (<see cref="WhenAppliedAsync"/>).
+    /// </summary>
+    public bool TryApplyOwn(ulong transaction, int notices, ScoreCountMirror asked, IReadOnlyList<ScoreCountChange> changes)
+    {
+        lock (applying)
+        {
+            if (!ReferenceEquals(Mirror, asked))
+            {
+                // Lost or loaded anew since the transaction committed: the new copy takes it from its snapshot or a notice.
+                return true;
+            }
+            if (recent.ContainsKey(transaction))
+            {
+                return false;
+            }
+            asked.Apply(changes);
+            own[transaction] = notices;
+            return true;
+        }
+    }
+
+    /// <summary>Notes one more notice of the transaction as applied; the caller holds <see cref="applying"/>.</summary>
     private void Applied(ulong transaction)
     {
-        lock (waiting)
+        var applied = recent.GetValueOrDefault(transaction) + 1;
+        if (applied == 1)
         {
-            var applied = recent.GetValueOrDefault(transaction) + 1;
-            if (applied == 1)
+            recentOrder.Enqueue(transaction);
+            if (recentOrder.Count > RECENT)
             {
-                recentOrder.Enqueue(transaction);
-                if (recentOrder.Count > RECENT)
-                {
-                    recent.Remove(recentOrder.Dequeue());
-                }
+                recent.Remove(recentOrder.Dequeue());
             }
-            recent[transaction] = applied;
-            if (waiters.TryGetValue(transaction, out var waiter) && applied >= waiter.Notices)
-            {
-                waiters.Remove(transaction);
-                waiter.Done.TrySetResult();
-            }
+        }
+        recent[transaction] = applied;
+        if (waiters.TryGetValue(transaction, out var waiter) && applied >= waiter.Notices)
+        {
+            waiters.Remove(transaction);
+            waiter.Done.TrySetResult();
         }
     }
 
@@ -241,7 +281,7 @@ internal sealed class PostgresScoreCountFeed : IAsyncDisposable
     private void Lose()
     {
         Volatile.Write(ref mirror, null);
-        lock (waiting)
+        lock (applying)
         {
             foreach (var waiter in waiters.Values)
             {
@@ -250,6 +290,7 @@ internal sealed class PostgresScoreCountFeed : IAsyncDisposable
             waiters.Clear();
             recent.Clear();
             recentOrder.Clear();
+            own.Clear();
         }
     }
 

@@ -12,12 +12,14 @@ namespace Pellmore.Server.Storage;
 /// <remarks>
 /// Triggers, not the server's own statements, so that every writer of the table is announced: each write path of every
 /// server version, an import, and an operator's own SQL. The transaction notes in <see cref="NOTICES_SETTING"/> how many
-/// notices it sent, so that a writer can tell whether to wait for its own.
+/// notices it sent and in <see cref="ROWS_SETTING"/> how many changed rows they carry, so that a writer can tell whether
+/// the changes it knows are all of them.
 /// </remarks>
 internal static class PostgresScoreCountTriggers
 {
     public const string CHANNEL = "pellmore_score_counts";
     public const string NOTICES_SETTING = "pellmore.score_count_notices";
+    public const string ROWS_SETTING = "pellmore.score_count_rows";
 
     // At most about 60 characters a row: a hundred rows stay well inside a notice's 8,000 bytes.
     private const int ROWS_PER_NOTICE = 100;
@@ -26,15 +28,18 @@ internal static class PostgresScoreCountTriggers
         CREATE OR REPLACE FUNCTION {{name}}() RETURNS trigger LANGUAGE plpgsql AS $body$
         DECLARE
             chunk text;
+            carried integer;
             sent integer;
         BEGIN
-            FOR chunk IN
-                SELECT string_agg(concat_ws(',', class_id, slot, level, bucket, change), ';')
+            FOR chunk, carried IN
+                SELECT string_agg(concat_ws(',', class_id, slot, level, bucket, change), ';'), count(*)
                 FROM (SELECT *, (row_number() OVER () - 1) / {{ROWS_PER_NOTICE}} AS part FROM ({{changedRows}}) AS changed) AS numbered
                 GROUP BY part
             LOOP
                 sent := COALESCE(NULLIF(current_setting('{{NOTICES_SETTING}}', true), ''), '0')::integer + 1;
                 PERFORM set_config('{{NOTICES_SETTING}}', sent::text, true);
+                PERFORM set_config('{{ROWS_SETTING}}',
+                    (COALESCE(NULLIF(current_setting('{{ROWS_SETTING}}', true), ''), '0')::integer + carried)::text, true);
                 PERFORM pg_notify('{{CHANNEL}}', pg_current_xact_id()::text || ' ' || sent || ' ' || chunk);
             END LOOP;
             RETURN NULL;

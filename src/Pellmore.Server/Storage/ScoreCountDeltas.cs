@@ -34,4 +34,8 @@ internal sealed class ScoreCountDeltas
     /// <summary>The changes by class, in class order and each class's buckets in order, without those that cancel out.</summary>
     public IEnumerable<(ClassInfo Cls, List<KeyValuePair<(int Slot, int Level, long Bucket), long>> Rows)> ByClass() =>
         classes.Values.Select(c => (c.Cls, c.Deltas.Where(d => d.Value != 0).ToList())).Where(c => c.Item2.Count > 0);
+
+    /// <summary>Every change that does not cancel out, as the table's triggers announce them.</summary>
+    public List<ScoreCountChange> Changes() =>
+        ByClass().SelectMany(c => c.Rows.Select(r => new ScoreCountChange(c.Cls.Id, r.Key.Slot, r.Key.Level, r.Key.Bucket, r.Value))).ToList();
 }
