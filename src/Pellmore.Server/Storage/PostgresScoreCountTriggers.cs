@@ -61,9 +61,13 @@ internal static class PostgresScoreCountTriggers
     [
         Function("pellmore_score_counts_inserted",
             "SELECT class_id, slot, level, bucket, n AS change FROM inserted_rows WHERE n <> 0"),
+        // The change of each row is its new count less its old one: summed over both tables rather than joined, as
+        // the transition tables have no index and a join of an import's tens of thousands of rows ran as nested loops.
         Function("pellmore_score_counts_updated",
-            "SELECT a.class_id, a.slot, a.level, a.bucket, a.n - b.n AS change FROM updated_rows a "
-            + "JOIN previous_rows b USING (class_id, slot, level, bucket) WHERE a.n <> b.n"),
+            "SELECT class_id, slot, level, bucket, sum(n)::bigint AS change FROM "
+            + "(SELECT class_id, slot, level, bucket, n FROM updated_rows UNION ALL "
+            + "SELECT class_id, slot, level, bucket, -n FROM previous_rows) AS both_tables "
+            + "GROUP BY class_id, slot, level, bucket HAVING sum(n) <> 0"),
         Trigger("score_counts_inserted", "INSERT", "NEW TABLE AS inserted_rows", "pellmore_score_counts_inserted"),
         Trigger("score_counts_updated", "UPDATE", "OLD TABLE AS previous_rows NEW TABLE AS updated_rows", "pellmore_score_counts_updated"),
     ];
