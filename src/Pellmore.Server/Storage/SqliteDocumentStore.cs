@@ -20,6 +20,9 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
     // SQLite has one writer per file: one thread runs every write, so no write waits on a lock inside the database.
     private readonly SqliteGroupCommit writer;
 
+    // The score counts in memory, kept by the writer.
+    private readonly SqliteScoreCounts counts = new();
+
     // Readers keep their connections open with their prepared statements; as many as have run at once.
     private readonly ConcurrentBag<(SqliteConnection Connection, Dictionary<string, DbCommand> Prepared)> readers = [];
     private volatile bool disposed;
@@ -48,7 +51,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
             Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
-        writer = new SqliteGroupCommit(connectionString, WriteDeferredCountsAsync);
+        writer = new SqliteGroupCommit(connectionString, WriteDeferredCountsAsync, counts);
     }
 
     protected override string LockForUpdate => "";
@@ -119,6 +122,16 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
         SqlitePages.TryBody((SqliteConnection)session.Connection, page, p, count) is { } body
             ? Task.FromResult(body)
             : base.PageBodyAsync(session, page, order, p, count, cancel);
+
+    /// <summary>True while own-rank counts are read from memory.</summary>
+    internal bool CountsInMemory => counts.Mirror is not null;
+
+    /// <summary>How often the writer read the score counts whole.</summary>
+    internal int CountLoads => counts.Loads;
+
+    /// <summary>The counts in memory while they are current; the database counts otherwise.</summary>
+    protected override long? CountInMemory(ClassInfo cls, ScoreCountPlan plan) =>
+        counts.Mirror is { } mirror && mirror.TrySum(cls.Id, plan.Slot, CountTerms(plan), out var sum) ? Math.Max(0, sum) : null;
 
     // The count runs on SQLite's own interface: it is a sum of a few short runs of the counts' key, cheaper to run than
     // the ADO.NET command, parameter objects and reader around it.

@@ -25,6 +25,7 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
 
     private readonly string connectionString;
     private readonly Func<StoreSession, ScoreCountDeltas, CancellationToken, Task>? writeCounts;
+    private readonly SqliteScoreCounts? counts;
     private readonly WriteQueue queue = new(nameof(SqliteGroupCommit));
     private readonly Thread thread;
     private readonly TaskCompletionSource stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -41,10 +42,13 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
     /// <param name="writeCounts">
     /// Writes a batch's summed score count changes before its commit; without it each write writes its own.
     /// </param>
-    public SqliteGroupCommit(string connectionString, Func<StoreSession, ScoreCountDeltas, CancellationToken, Task>? writeCounts = null)
+    /// <param name="counts">The score counts in memory, told of every change this writer commits.</param>
+    public SqliteGroupCommit(string connectionString, Func<StoreSession, ScoreCountDeltas, CancellationToken, Task>? writeCounts = null,
+        SqliteScoreCounts? counts = null)
     {
         this.connectionString = connectionString;
         this.writeCounts = writeCounts;
+        this.counts = counts;
         checkpoints = new SqliteCheckpoints(connectionString);
         thread = new Thread(Run) { IsBackground = true, Name = "sqlite writer" };
         thread.Start();
@@ -62,7 +66,7 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
     {
         try
         {
-            queue.Drain(MOST_PER_BATCH, RunBatch);
+            queue.Drain(MOST_PER_BATCH, RunBatch, counts is null ? null : WhenIdle);
             Close();
         }
         finally
@@ -78,8 +82,9 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
         try
         {
             var open = Session();
-            var counts = new ScoreCountDeltas();
+            var deltas = new ScoreCountDeltas();
             Execute("BEGIN IMMEDIATE");
+            counts?.Began(connection!);
             foreach (var write in batch)
             {
                 // A write's count changes join the batch's only when the write is kept.
@@ -87,7 +92,7 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
                 if (RunOne(open, write))
                 {
                     running.Add(write);
-                    if (mine != null) counts.Add(mine);
+                    if (mine != null) deltas.Add(mine);
                 }
                 if (SqliteConnections.InAutocommit(connection!))
                 {
@@ -96,11 +101,12 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
                 }
             }
             open.DeferredCounts = null;
-            writeCounts?.Invoke(open, counts, CancellationToken.None).GetAwaiter().GetResult();
+            writeCounts?.Invoke(open, deltas, CancellationToken.None).GetAwaiter().GetResult();
             Execute("COMMIT");
         }
         catch (Exception error)
         {
+            counts?.Failed();
             var failure = error as IOException ?? new IOException("the write could not be committed to the database", error);
             foreach (var write in batch)
             {
@@ -109,6 +115,8 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
             Recover();
             return;
         }
+        // Counted before any write is answered, so that whoever wrote sees the write in the counts.
+        counts?.Committed();
         foreach (var write in running)
         {
             write.Answer();
@@ -124,6 +132,7 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
     /// <summary>Runs one write in its savepoint; false (and the write failed alone) when it threw.</summary>
     private bool RunOne(StoreSession open, IQueuedWrite write)
     {
+        var mark = counts?.Mark() ?? 0;
         Execute("SAVEPOINT w");
         try
         {
@@ -134,9 +143,32 @@ internal sealed class SqliteGroupCommit : IAsyncDisposable
         catch (Exception error) when (!SqliteConnections.InAutocommit(connection!))
         {
             Execute("ROLLBACK TO w");
+            counts?.Undo(mark);
             Execute("RELEASE w");
             write.Fail(error);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Nothing to write for a while: when the file changed under the writer (another program wrote it), an empty
+    /// transaction reads the counts anew.
+    /// </summary>
+    private void WhenIdle()
+    {
+        try
+        {
+            Session();
+            if (counts!.Stale(connection!))
+            {
+                RunBatch([]);
+            }
+        }
+        catch (Exception)
+        {
+            // The database cannot be read just now; the counts stay with the database until it can.
+            counts!.Failed();
+            Recover();
         }
     }
 

@@ -8,6 +8,8 @@ namespace Pellmore.Server.Storage;
 /// </summary>
 internal sealed class WriteQueue(string owner)
 {
+    private const int IDLE_MS = 1000;
+
     private readonly BlockingCollection<IQueuedWrite> queue = [];
 
     /// <summary>Queues <paramref name="write"/>; its task is answered by the writer that runs it.</summary>
@@ -32,13 +34,24 @@ internal sealed class WriteQueue(string owner)
 
     /// <summary>
     /// On a writer's thread: waits for writes and hands <paramref name="runBatch"/> each batch (at most
-    /// <paramref name="most"/> writes, in the order they came) until <see cref="CompleteAdding"/> and the queue is empty.
+    /// <paramref name="most"/> writes, in the order they came) until <see cref="CompleteAdding"/> and the queue is empty;
+    /// calls <paramref name="idle"/>, when given, after each second without a write.
     /// </summary>
-    public void Drain(int most, Action<List<IQueuedWrite>> runBatch)
+    public void Drain(int most, Action<List<IQueuedWrite>> runBatch, Action? idle = null)
     {
         var batch = new List<IQueuedWrite>(most);
-        foreach (var first in queue.GetConsumingEnumerable())
+        var wait = idle is null ? Timeout.Infinite : IDLE_MS;
+        while (true)
         {
+            if (!queue.TryTake(out var first, wait))
+            {
+                if (queue.IsCompleted)
+                {
+                    return;
+                }
+                idle?.Invoke();
+                continue;
+            }
             batch.Add(first);
             while (batch.Count < most && queue.TryTake(out var next))
             {
