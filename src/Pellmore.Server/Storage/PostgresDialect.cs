@@ -44,7 +44,8 @@ internal sealed class PostgresDialect : SqlDialect
 
     public override string DataValue(string placeholder) => $"CAST({placeholder} AS jsonb)";
 
-    public override string DataText => "data::text";
+    // The object's text is kept beside its jsonb (a generated column), so no read prints the jsonb again.
+    public override string DataText => "data_text";
 
     // jsonb's || sets the right-hand object's top-level keys over the left's, as the store's own merge does.
     public override string MergedData(string data, string patch) => $"{data} || CAST({patch} AS jsonb)";
@@ -80,7 +81,7 @@ internal sealed class PostgresDialect : SqlDialect
             + "ORDER BY t.k ON CONFLICT (class_id, slot, level, bucket) DO UPDATE SET n = score_counts.n + excluded.n";
 
     public override string RecordsJson(string page, string order) =>
-        $"SELECT convert_to(string_agg({RecordText("data::text", "data = '{}'::jsonb")}, ',' ORDER BY {order}), 'UTF8') FROM ({page}) page";
+        $"SELECT convert_to(string_agg({RecordText("data", "data = '{}'")}, ',' ORDER BY {order}), 'UTF8') FROM ({page}) page";
 
     public override IReadOnlyList<string> Schema { get; } =
         SharedSchema("INTEGER", "TEXT COLLATE \"C\"", "DOUBLE PRECISION", "JSONB", "SERIAL", " NULLS LAST", "");

@@ -160,10 +160,29 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
     protected override async Task MigrateAsync(StoreSession session, CancellationToken cancel)
     {
         await session.ExecuteAsync("ALTER TABLE records ADD COLUMN IF NOT EXISTS owner_id TEXT COLLATE \"C\"", null, cancel);
+        await AddObjectTextAsync(session, cancel);
         foreach (var statement in PostgresScoreCountTriggers.Schema)
         {
             await session.ExecuteAsync(statement, null, cancel);
         }
+    }
+
+    /// <summary>
+    /// Keeps each stored object's text beside its jsonb, computed by PostgreSQL whenever the row is written (by any server
+    /// or SQL), so that a page copies the text instead of printing a hundred objects anew for every read.
+    /// </summary>
+    /// <remarks>Adding it to a store of older servers rewrites the records table once, holding it for the time that takes
+    /// (about ten seconds a million rows): the statement runs without the usual time limit.</remarks>
+    private static async Task AddObjectTextAsync(StoreSession session, CancellationToken cancel)
+    {
+        const string EXISTS = "SELECT count(*) FROM pg_attribute WHERE attrelid = 'records'::regclass AND attname = 'data_text' AND NOT attisdropped";
+        if (await session.ScalarLongAsync(EXISTS, null, cancel) > 0)
+        {
+            return;
+        }
+        var add = session.Command("ALTER TABLE records ADD COLUMN IF NOT EXISTS data_text TEXT GENERATED ALWAYS AS (data::text) STORED");
+        add.CommandTimeout = 0;
+        await add.ExecuteNonQueryAsync(cancel);
     }
 
     /// <summary>True while own-rank counts are read from memory.</summary>

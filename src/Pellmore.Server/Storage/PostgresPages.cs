@@ -7,19 +7,17 @@ using static Pellmore.Server.Storage.PageRecordText;
 namespace Pellmore.Server.Storage;
 
 /// <summary>
-/// A page of records read from PostgreSQL's rows straight into the answer's bytes: each record's id and dates (text
-/// columns, whose binary form is their UTF-8) and its stored object (jsonb, whose binary form is a version byte and
-/// then the object's text as PostgreSQL prints it) are copied from the reader's buffer, with no string made.
+/// A page of records read from PostgreSQL's rows straight into the answer's bytes: each record's id, dates and stored
+/// object (text columns, whose binary form is their UTF-8; the object's text is kept beside its jsonb when it is
+/// written) are copied from the reader's buffer, with no string made.
 /// </summary>
 /// <remarks>
 /// Joining the page inside PostgreSQL (format() per record and an ordered string_agg) cost its backends more CPU than
-/// walking the index and fetching the rows; here the database only reads the rows and prints each object once.
+/// walking the index and fetching the rows, and printing each jsonb object for every page that shows it was the
+/// largest part of what was left; here the database only reads the rows.
 /// </remarks>
 internal static class PostgresPages
 {
-    // jsonb's binary form starts with its format's version; 1 is the only one PostgreSQL has.
-    private const byte JSONB_VERSION = 1;
-
     /// <summary>
     /// The search answer for the page <paramref name="command"/> selects (object_id, create_date, update_date and data
     /// first), as <see cref="RecordJson.WriteResults"/> writes it.
@@ -59,14 +57,14 @@ internal static class PostgresPages
         length = Copy(reader, 1, ref buffer, length, UPDATE_DATE.Length);
         length = Put(buffer, length, UPDATE_DATE);
         length = Copy(reader, 2, ref buffer, length, 0);
-        // The stored object lands where the date's closing quote goes: its version byte there and its opening brace
-        // after it, then both are overwritten: the quote, and a comma before the fields (or the object's closing
-        // brace when it has none: the text of an empty jsonb object is exactly "{}").
+        // The stored object lands just after the date's closing quote, then its opening brace is overwritten with a
+        // comma before the fields (or with the object's closing brace when it has none: the text of an empty jsonb
+        // object is exactly "{}").
         var quote = length;
-        length = Copy(reader, 3, ref buffer, quote, 0);
-        if (length - quote < 3 || buffer[quote] != JSONB_VERSION || buffer[quote + 1] != (byte)'{')
+        length = Copy(reader, 3, ref buffer, quote + 1, 0);
+        if (length - quote < 3 || buffer[quote + 1] != (byte)'{')
         {
-            throw new InvalidDataException("a stored record's data is not a jsonb object of a known format");
+            throw new InvalidDataException("a stored record's data is not the text of a JSON object");
         }
         buffer[quote] = (byte)'"';
         if (length - quote == 3 && buffer[quote + 2] == (byte)'}')

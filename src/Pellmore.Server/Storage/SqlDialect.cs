@@ -43,7 +43,7 @@ internal abstract class SqlDialect
     /// </summary>
     public virtual string? MergedData(string data, string patch) => null;
 
-    /// <summary>The data column read back as JSON text.</summary>
+    /// <summary>The stored object read back as JSON text.</summary>
     public abstract string DataText { get; }
 
     /// <summary>

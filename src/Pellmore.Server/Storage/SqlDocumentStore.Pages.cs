@@ -5,7 +5,8 @@ namespace Pellmore.Server.Storage;
 
 internal abstract partial class SqlDocumentStore
 {
-    private const string PAGE_COLUMNS = "object_id, create_date, update_date, data, num1, num2";
+    // The stored object as its text, under the name "data" whatever the database keeps it in.
+    private string PageColumns => $"object_id, create_date, update_date, {Dialect.DataText} AS data, num1, num2";
 
     public async Task<byte[]> SearchBodyAsync(ClassInfo cls, SearchRequest request, CancellationToken cancel = default)
     {
@@ -29,7 +30,7 @@ internal abstract partial class SqlDocumentStore
             var p = new SqlParameters();
             var compiler = new ConditionCompiler(Dialect, cls.Layout, p);
             var order = compiler.CompileOrder(request.Order);
-            var page = $"SELECT {PAGE_COLUMNS} FROM records WHERE class_id = {p.Add(cls.Id)} AND {compiler.Compile(request.Where)} "
+            var page = $"SELECT {PageColumns} FROM records WHERE class_id = {p.Add(cls.Id)} AND {compiler.Compile(request.Where)} "
                 + $"ORDER BY {order} LIMIT {p.Add(request.Limit)} OFFSET {p.Add(request.Skip)}";
             body = await PageBodyAsync(session, page, order, p, count, cancel);
         }
