@@ -71,13 +71,12 @@ internal static partial class ClassEndpoints
         var query = context.Request.Query;
         // The search is shared by every request waiting for the same answer, so it has a time limit of its own and
         // does not stop with one of them. Only searches that passed the checks are kept.
-        var body = await cache.GetAsync(cls, context.Request.QueryString.Value ?? "", version, () => limits.RunAsync(async cancel =>
+        await cache.AnswerAsync(cls, context.Request.QueryString.Value ?? "", version, () => limits.RunAsync(async cancel =>
         {
             var request = SearchRequest.FromQuery(query);
             rules.CheckSearch(request);
-            return await store.SearchBodyAsync(cls, request, cancel);
-        }, CancellationToken.None));
-        await RequestBodies.WriteBytesAsync(context, body);
+            return await store.SearchAnswerAsync(cls, request, cancel);
+        }, CancellationToken.None), body => RequestBodies.WriteBytesAsync(context, body));
     }
 
     private static async Task GetAsync(HttpContext context, string className, string objectId)

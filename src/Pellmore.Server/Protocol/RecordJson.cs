@@ -27,8 +27,39 @@ internal static class RecordJson
     /// </summary>
     public static byte[] Results(ReadOnlySpan<byte> records, long? count)
     {
-        ReadOnlySpan<byte> head = "{\"results\":["u8;
-        Span<byte> tail = stackalloc byte[40];
+        Span<byte> tail = stackalloc byte[MOST_TAIL];
+        var length = Tail(tail, count);
+        // Every byte is written below, so the array need not be cleared first.
+        var body = GC.AllocateUninitializedArray<byte>(RESULTS_HEAD.Length + records.Length + length);
+        RESULTS_HEAD.CopyTo(body);
+        records.CopyTo(body.AsSpan(RESULTS_HEAD.Length));
+        tail[..length].CopyTo(body.AsSpan(RESULTS_HEAD.Length + records.Length));
+        return body;
+    }
+
+    /// <summary>
+    /// The same body made in place in a pooled buffer whose records (JSON joined by commas) run from
+    /// <see cref="RESULTS_HEAD"/>'s length to <paramref name="length"/>: the head goes in front and the tail after them.
+    /// The answer owns the buffer from then on.
+    /// </summary>
+    public static AnswerBytes PooledResults(ref byte[] buffer, int length, long? count)
+    {
+        Span<byte> tail = stackalloc byte[MOST_TAIL];
+        var tailLength = Tail(tail, count);
+        PageRecordText.Grow(ref buffer, length, length + tailLength);
+        RESULTS_HEAD.CopyTo(buffer);
+        tail[..tailLength].CopyTo(buffer.AsSpan(length));
+        return AnswerBytes.Pooled(buffer, length + tailLength);
+    }
+
+    /// <summary>What opens a body of results, before its first record.</summary>
+    public static ReadOnlySpan<byte> RESULTS_HEAD => "{\"results\":["u8;
+
+    private const int MOST_TAIL = 40;
+
+    // `]`, the count when there is one, and `}`.
+    private static int Tail(Span<byte> tail, long? count)
+    {
         var length = 0;
         tail[length++] = (byte)']';
         if (count is long n)
@@ -39,12 +70,7 @@ internal static class RecordJson
             length += digits;
         }
         tail[length++] = (byte)'}';
-        // Every byte is written below, so the array need not be cleared first.
-        var body = GC.AllocateUninitializedArray<byte>(head.Length + records.Length + length);
-        head.CopyTo(body);
-        records.CopyTo(body.AsSpan(head.Length));
-        tail[..length].CopyTo(body.AsSpan(head.Length + records.Length));
-        return body;
+        return length;
     }
 
     public static void WriteResults(Utf8JsonWriter writer, SearchResult result)

@@ -56,7 +56,9 @@ internal static class RequestBodies
         return buffer.WrittenSpan.ToArray();
     }
 
-    public static async Task WriteBytesAsync(HttpContext context, byte[] body)
+    public static Task WriteBytesAsync(HttpContext context, byte[] body) => WriteBytesAsync(context, body.AsMemory());
+
+    public static async Task WriteBytesAsync(HttpContext context, ReadOnlyMemory<byte> body)
     {
         context.Response.ContentType = "application/json; charset=utf-8";
         context.Response.ContentLength = body.Length;

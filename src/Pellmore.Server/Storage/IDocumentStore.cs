@@ -57,4 +57,7 @@ internal interface IDocumentStore : IAsyncDisposable
     /// (<c>{"results":[…],"count":n}</c>, byte for byte what <see cref="Protocol.RecordJson.WriteResults"/> writes).
     /// </summary>
     Task<byte[]> SearchBodyAsync(ClassInfo cls, SearchRequest request, CancellationToken cancel = default);
+
+    /// <summary>The body <see cref="SearchBodyAsync"/> answers, perhaps in a pooled buffer: dispose it once written.</summary>
+    Task<Protocol.AnswerBytes> SearchAnswerAsync(ClassInfo cls, SearchRequest request, CancellationToken cancel = default);
 }

@@ -1,6 +1,7 @@
 using System.Data;
 using Npgsql;
 using NpgsqlTypes;
+using Pellmore.Server.Protocol;
 using Pellmore.Server.Query;
 
 namespace Pellmore.Server.Storage;
@@ -126,7 +127,7 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
             : await OpenAsync(cancel);
 
     // The page's rows are read and put together here; PostgreSQL only prints each stored object once.
-    protected override Task<byte[]> PageBodyAsync(StoreSession session, string page, string order, SqlParameters p, long? count, CancellationToken cancel) =>
+    protected override Task<AnswerBytes> PageBodyAsync(StoreSession session, string page, string order, SqlParameters p, long? count, CancellationToken cancel) =>
         PostgresPages.BodyAsync(session.Command(page, p), count, cancel);
 
     protected override Task<T> WriteAsync<T>(Func<StoreSession, CancellationToken, Task<T>> write, CancellationToken cancel) =>

@@ -22,12 +22,13 @@ internal static class PostgresPages
     /// The search answer for the page <paramref name="command"/> selects (object_id, create_date, update_date and data
     /// first), as <see cref="RecordJson.WriteResults"/> writes it.
     /// </summary>
-    public static async Task<byte[]> BodyAsync(DbCommand command, long? count, CancellationToken cancel)
+    public static async Task<AnswerBytes> BodyAsync(DbCommand command, long? count, CancellationToken cancel)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(32 * 1024);
         try
         {
-            var length = 0;
+            // The records go after the answer's head, which is put in front of them at the end.
+            var length = RecordJson.RESULTS_HEAD.Length;
             await using (var reader = await command.ExecuteReaderAsync(cancel))
             {
                 // The reader holds each whole row in its buffer, so the columns are copied without waiting.
@@ -36,11 +37,12 @@ internal static class PostgresPages
                     length = Append(ref buffer, length, reader);
                 }
             }
-            return RecordJson.Results(buffer.AsSpan(0, length), count);
+            return RecordJson.PooledResults(ref buffer, length, count);
         }
-        finally
+        catch
         {
             ArrayPool<byte>.Shared.Return(buffer);
+            throw;
         }
     }
 
@@ -50,7 +52,7 @@ internal static class PostgresPages
         // Each column is copied in one call where it fits (asking its length first would double the calls), leaving
         // free the room of the texts that follow it in the record.
         length = Room(ref buffer, length, FIXED);
-        if (length > 0) buffer[length++] = (byte)',';
+        if (length > RecordJson.RESULTS_HEAD.Length) buffer[length++] = (byte)',';
         length = Put(buffer, length, OBJECT_ID);
         length = Copy(reader, 0, ref buffer, length, CREATE_DATE.Length + UPDATE_DATE.Length);
         length = Put(buffer, length, CREATE_DATE);

@@ -10,11 +10,17 @@ internal abstract partial class SqlDocumentStore
 
     public async Task<byte[]> SearchBodyAsync(ClassInfo cls, SearchRequest request, CancellationToken cancel = default)
     {
+        using var answer = await SearchAnswerAsync(cls, request, cancel);
+        return answer.ToArray();
+    }
+
+    public async Task<AnswerBytes> SearchAnswerAsync(ClassInfo cls, SearchRequest request, CancellationToken cancel = default)
+    {
         // A snapshot only where two statements must agree: a lone count or a lone page is one statement already.
         var plan = request.Count ? ScoreCountPlan.TryCreate(request.Where, cls.Layout) : null;
         if (request.Limit == 0 && plan is { Removed: null } && CountInMemory(cls, plan) is { } counted)
         {
-            return RecordJson.Results([], counted);
+            return AnswerBytes.Of(RecordJson.Results([], counted));
         }
         var statements = (request.Limit > 0 ? 1 : 0) + (request.Count ? plan?.Removed is null ? 1 : 2 : 0);
         await using var session = statements > 1 ? await BeginSnapshotAsync(cancel)
@@ -24,7 +30,7 @@ internal abstract partial class SqlDocumentStore
         {
             count = plan is null ? await CountAsync(session, cls, request.Where, cancel) : await CountByScoresAsync(session, cls, plan, cancel);
         }
-        byte[] body;
+        AnswerBytes body;
         if (request.Limit > 0)
         {
             var p = new SqlParameters();
@@ -36,9 +42,17 @@ internal abstract partial class SqlDocumentStore
         }
         else
         {
-            body = RecordJson.Results([], count);
+            body = AnswerBytes.Of(RecordJson.Results([], count));
         }
-        await session.CommitAsync(CancellationToken.None);
+        try
+        {
+            await session.CommitAsync(CancellationToken.None);
+        }
+        catch
+        {
+            body.Dispose();
+            throw;
+        }
         return body;
     }
 
@@ -58,9 +72,9 @@ internal abstract partial class SqlDocumentStore
     /// <param name="p">The page's bound values.</param>
     /// <param name="count">The count the answer carries, or null.</param>
     /// <param name="cancel">Stops the read at its time limit.</param>
-    protected virtual async Task<byte[]> PageBodyAsync(StoreSession session, string page, string order, SqlParameters p, long? count, CancellationToken cancel)
+    protected virtual async Task<AnswerBytes> PageBodyAsync(StoreSession session, string page, string order, SqlParameters p, long? count, CancellationToken cancel)
     {
         var records = await session.Command(Dialect.RecordsJson(page, order), p).ExecuteScalarAsync(cancel) as byte[];
-        return RecordJson.Results(records, count);
+        return AnswerBytes.Of(RecordJson.Results(records, count));
     }
 }

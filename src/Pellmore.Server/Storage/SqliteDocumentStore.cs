@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Pellmore.Server.Protocol;
 
 namespace Pellmore.Server.Storage;
 
@@ -118,7 +119,7 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
     }
 
     // The page's rows are copied from SQLite's row memory into the answer; the database neither formats nor joins them.
-    protected override Task<byte[]> PageBodyAsync(StoreSession session, string page, string order, SqlParameters p, long? count, CancellationToken cancel) =>
+    protected override Task<AnswerBytes> PageBodyAsync(StoreSession session, string page, string order, SqlParameters p, long? count, CancellationToken cancel) =>
         SqlitePages.TryBody((SqliteConnection)session.Connection, page, p, count) is { } body
             ? Task.FromResult(body)
             : base.PageBodyAsync(session, page, order, p, count, cancel);

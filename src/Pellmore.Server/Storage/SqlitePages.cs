@@ -24,7 +24,7 @@ internal static class SqlitePages
     /// The search answer for the page <paramref name="sql"/> selects (object_id, create_date, update_date and data
     /// first), as <see cref="RecordJson.WriteResults"/> writes it; null when a value is of a type this does not bind.
     /// </summary>
-    public static byte[]? TryBody(SqliteConnection connection, string sql, SqlParameters parameters, long? count)
+    public static AnswerBytes? TryBody(SqliteConnection connection, string sql, SqlParameters parameters, long? count)
     {
         if (SqliteStatements.TryBind(connection, sql, parameters) is not { } statement)
         {
@@ -36,19 +36,24 @@ internal static class SqlitePages
         {
             statement.DangerousAddRef(ref held);
             var handle = statement.DangerousGetHandle();
-            var length = 0;
+            // The records go after the answer's head, which is put in front of them at the end.
+            var length = RecordJson.RESULTS_HEAD.Length;
             int result;
             while ((result = SqliteRows.Step(handle)) == raw.SQLITE_ROW)
             {
                 length = Append(ref buffer, length, handle);
             }
             SqliteStatements.Check(result, raw.SQLITE_DONE, connection);
-            return RecordJson.Results(buffer.AsSpan(0, length), count);
+            return RecordJson.PooledResults(ref buffer, length, count);
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            throw;
         }
         finally
         {
             if (held) statement.DangerousRelease();
-            ArrayPool<byte>.Shared.Return(buffer);
             SqliteStatements.Reset(statement);
         }
     }
@@ -63,7 +68,7 @@ internal static class SqlitePages
         var need = length + 1 + OBJECT_ID.Length + id.Length + CREATE_DATE.Length + created.Length + UPDATE_DATE.Length
             + updated.Length + 1 + data.Length;
         PageRecordText.Grow(ref buffer, length, need);
-        if (length > 0) buffer[length++] = (byte)',';
+        if (length > RecordJson.RESULTS_HEAD.Length) buffer[length++] = (byte)',';
         length = Put(buffer, length, OBJECT_ID);
         length = Copy(buffer, length, id);
         length = Put(buffer, length, CREATE_DATE);

@@ -78,4 +78,51 @@ public sealed class SearchCacheTests
         Assert.Equal("the page", Encoding.UTF8.GetString(await second));
         Assert.Equal(1, searches);
     }
+
+    [Fact]
+    public async Task AQueryPassesThroughPooledTheFirstTimeAndIsKeptFromItsSecond()
+    {
+        var cache = new SearchCache(new StoppedClock());
+        var searches = 0;
+        var made = new List<AnswerBytes>();
+        Func<Task<AnswerBytes>> search = () =>
+        {
+            searches++;
+            var text = Encoding.UTF8.GetBytes("the page");
+            var rented = System.Buffers.ArrayPool<byte>.Shared.Rent(64);
+            text.CopyTo(rented, 0);
+            made.Add(AnswerBytes.Pooled(rented, text.Length));
+            return Task.FromResult(made[^1]);
+        };
+        var written = new List<string>();
+        Task Write(ReadOnlyMemory<byte> body)
+        {
+            written.Add(Encoding.UTF8.GetString(body.Span));
+            return Task.CompletedTask;
+        }
+
+        for (var i = 0; i < 3; i++) await cache.AnswerAsync(RANKING, "page", 0, search, Write);
+
+        Assert.Equal(["the page", "the page", "the page"], written);
+        Assert.Equal(2, searches);
+        // Both searched answers went back to the pool once written; the kept one is a copy.
+        Assert.All(made, answer => Assert.Throws<ObjectDisposedException>(() => answer.Memory));
+    }
+
+    [Fact]
+    public async Task EveryRequestWrittenThroughGetsItsOwnQuerysAnswerWhileManyPassingQueriesEmptyTheCache()
+    {
+        var cache = new SearchCache(new StoppedClock());
+        var wrong = 0;
+        await Parallel.ForAsync(0, 40_000, new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (i, _) =>
+        {
+            var query = i % 2 == 0 ? $"page {i % 7}" : $"count {i}";
+            await cache.AnswerAsync(RANKING, query, 0, async () => AnswerBytes.Of(await Answer(query)()), body =>
+            {
+                if (Encoding.UTF8.GetString(body.Span) != "answer to " + query) Interlocked.Increment(ref wrong);
+                return Task.CompletedTask;
+            });
+        });
+        Assert.Equal(0, wrong);
+    }
 }
