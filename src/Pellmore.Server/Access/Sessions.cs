@@ -34,8 +34,9 @@ internal sealed partial class Sessions(IDocumentStore store, TimeProvider clock)
     [GeneratedRegex("^[A-Za-z0-9-]{16,128}$", RegexOptions.CultureInvariant)]
     private static partial Regex AnonymousIdPattern();
 
-    [GeneratedRegex("^([A-Za-z0-9]{1,64})\\.([A-Za-z0-9_-]{43})$", RegexOptions.CultureInvariant)]
-    private static partial Regex TokenPattern();
+    // A session token: the user id (1 to 64 letters and digits), a dot, and the secret (43 characters of base64url).
+    private const int MOST_USER_ID = 64;
+    private const int SECRET_LENGTH = 43;
 
     private readonly ConcurrentDictionary<string, (string UserId, DateTimeOffset Until)> known = new(StringComparer.Ordinal);
 
@@ -82,17 +83,19 @@ internal sealed partial class Sessions(IDocumentStore store, TimeProvider clock)
     /// <summary>The user of a session token, or null when the token is not a live session.</summary>
     public async Task<string?> ResolveAsync(string token, CancellationToken cancel)
     {
-        var match = TokenPattern().Match(token);
-        if (!match.Success)
+        if (SplitToken(token) is not { } userIdLength)
         {
             return null;
         }
-        var secretHash = Hash(match.Groups[2].Value);
-        if (known.TryGetValue(secretHash, out var cached) && clock.GetUtcNow() < cached.Until)
+        // A session found live a moment ago is looked up by its secret's hash made on the stack: no text is made per request.
+        Span<char> hash = stackalloc char[HASH_LENGTH];
+        HashSecret(token.AsSpan(userIdLength + 1), hash);
+        if (known.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(hash, out var cached) && clock.GetUtcNow() < cached.Until)
         {
             return cached.UserId;
         }
-        var userId = match.Groups[1].Value;
+        var secretHash = new string(hash);
+        var userId = token[..userIdLength];
         var user = await store.GetAsync(await UsersAsync(cancel), userId, cancel);
         var sessions = user is null ? null : JsonNode.Parse(user.Data)!["sessions"] as JsonArray;
         var valid = sessions?.Any(s => RequestSignature.FixedTimeEquals(s!.GetValue<string>(), secretHash)) == true;
@@ -110,6 +113,38 @@ internal sealed partial class Sessions(IDocumentStore store, TimeProvider clock)
 
     private async Task<ClassInfo> UsersAsync(CancellationToken cancel) =>
         await store.FindClassAsync(USER_CLASS, cancel) ?? await store.EnsureClassAsync(USER_CLASS, UserLayout, cancel);
+
+    /// <summary>The length of the user id in front of the token's dot, or null when the token is not of that form.</summary>
+    private static int? SplitToken(string token)
+    {
+        var dot = token.IndexOf('.');
+        if (dot < 1 || dot > MOST_USER_ID || token.Length - dot - 1 != SECRET_LENGTH)
+        {
+            return null;
+        }
+        foreach (var c in token.AsSpan(0, dot))
+        {
+            if (!char.IsAsciiLetterOrDigit(c)) return null;
+        }
+        foreach (var c in token.AsSpan(dot + 1))
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '-' && c != '_') return null;
+        }
+        return dot;
+    }
+
+    // Base64 of a SHA-256 hash.
+    private const int HASH_LENGTH = 44;
+
+    /// <summary>What <see cref="Hash"/> gives for the secret (base64url, so its UTF-8 is its characters), into <paramref name="hash"/>.</summary>
+    private static void HashSecret(ReadOnlySpan<char> secret, Span<char> hash)
+    {
+        Span<byte> bytes = stackalloc byte[SECRET_LENGTH];
+        Encoding.ASCII.GetBytes(secret, bytes);
+        Span<byte> digest = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(bytes, digest);
+        Convert.TryToBase64Chars(digest, hash, out _);
+    }
 
     private static string Hash(string text) => Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
 

@@ -29,9 +29,8 @@ internal sealed class SignatureMiddleware(RequestDelegate next, ServerSettings s
             throw ApiError.Unauthorized($"{RequestSignature.TIMESTAMP_HEADER} is outside the allowed window");
         }
         var query = QueryPairs(request.Query);
-        var expected = RequestSignature.Compute(settings.ClientKey, request.Method, request.Host.Host,
-            request.PathBase.Add(request.Path).Value ?? "/", appKey, timestamp, query);
-        if (!RequestSignature.FixedTimeEquals(signature, expected))
+        if (!RequestSignature.Matches(signature, settings.ClientKey, request.Method, request.Host.Host,
+            request.PathBase.Add(request.Path).Value ?? "/", appKey, timestamp, query))
         {
             throw ApiError.Unauthorized("signature does not match");
         }

@@ -58,4 +58,27 @@ public sealed class SessionMemoryTests(SqliteDatabases databases) : IClassFixtur
         }
         Assert.Null(await sessions.ResolveAsync(token[..^1] + (token[^1] == 'A' ? 'B' : 'A'), CancellationToken.None));
     }
+
+    [Fact]
+    public async Task OnlyATokenOfTheRightShapeAndSecretResolves()
+    {
+        var target = (await databases.CreateAsync())!;
+        await using var store = target.Open();
+        await store.InitialiseAsync();
+        var sessions = new Sessions(store, new ManualClock(DateTimeOffset.UnixEpoch.AddDays(20_000)));
+        var (user, _, token, _) = await sessions.SignUpAsync(INSTALLATION, CancellationToken.None);
+        var secret = token[(token.IndexOf('.') + 1)..];
+        Assert.Equal(user, await sessions.ResolveAsync(token, CancellationToken.None));
+        // Remembered now: none of these may pass for it, nor for anything else.
+        string[] refused =
+        [
+            "", ".", user, user + ".", "." + secret, user + "." + secret[..^1], user + "." + secret + "A", user + "." + secret + "\n",
+            user + "." + secret[..^1] + "=", user + "." + secret[..^1] + "+", "u-1." + secret,
+            new string('a', 65) + "." + secret, user + "." + (secret[0] == 'A' ? 'B' : 'A') + secret[1..],
+        ];
+        foreach (var bad in refused)
+        {
+            Assert.True(await sessions.ResolveAsync(bad, CancellationToken.None) is null, $"resolved: {bad}");
+        }
+    }
 }

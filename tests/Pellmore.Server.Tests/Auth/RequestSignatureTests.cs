@@ -35,4 +35,30 @@ public sealed class RequestSignatureTests
         // Past what fits on the stack the same comparison holds.
         Assert.Equal(equal, RequestSignature.FixedTimeEquals(new string('x', 300) + a, new string('x', 300) + b));
     }
+
+    // Pairs as name, value, name, value…: a ranking page, names given twice, texts whose escaped order differs from
+    // their own ("aé" escapes to "a%C3%A9", before "aZ"), none at all, and more than the quick path sorts.
+    public static TheoryData<string, string, string[]> Requests() => new()
+    {
+        { "GET", "/classes/TotalRanking", ["where", """{"score":{"$ne":0,"$lte":1000.000123}}""", "order", "-score,updateDate", "limit", "100"] },
+        { "GET", "/パス/名前", ["b", "2", "a", "1", "a", "0", "aZ", "x", "aé", "値 with spaces & = % +"] },
+        { "POST", "/", [] },
+        { "GET", "/p", Enumerable.Range(0, 40).SelectMany(i => new[] { "k" + (40 - i), "v" + i }).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Requests))]
+    public void AMatchIsTheComputedSignatureAndNothingElse(string method, string path, string[] flat)
+    {
+        var query = Enumerable.Range(0, flat.Length / 2).Select(i => new KeyValuePair<string, string>(flat[2 * i], flat[2 * i + 1])).ToList();
+        bool Matches(string signature, string key = TestKeys.CLIENT_KEY) =>
+            RequestSignature.Matches(signature, key, method, "127.0.0.1", path, TestKeys.APP_KEY, "2026-12-24T09:00:00.000Z", query);
+        var signature = RequestSignature.Compute(TestKeys.CLIENT_KEY, method, "127.0.0.1", path, TestKeys.APP_KEY, "2026-12-24T09:00:00.000Z", query);
+
+        Assert.True(Matches(signature));
+        Assert.False(Matches((signature[0] == 'A' ? "B" : "A") + signature[1..]));
+        Assert.False(Matches(signature[..^1]));
+        Assert.False(Matches(""));
+        Assert.False(Matches(signature, "another client key"));
+    }
 }
