@@ -44,6 +44,9 @@ postgres() { echo "postgres:Host=127.0.0.1;Port=$port;Username=postgres;Password
 # (about 0.6 s in every 10 s at 50,000 counts a second) held every client's answer and set the p99 it measured, the
 # servers' and Redis's alike. BenchServer keeps these settings away from the server it starts.
 export DOTNET_gcServer=1 DOTNET_GCHeapCount=4 DOTNET_GCNoAffinitize=1
+# Its idle pool threads sleep at once rather than spin for the next answer, as the server's do: spinning took cores
+# from the server and PostgreSQL (7 µs of the generator's 63 µs a page, and the slowest pages waited for them).
+export DOTNET_ThreadPool_UnfairSemaphoreSpinLimit=0
 
 # One generator run, its output kept under the given name and shown as it comes.
 run() {

@@ -36,6 +36,33 @@ internal sealed class SqlParameters
     /// <summary>Copies the values onto a command.</summary>
     public void BindTo(System.Data.Common.DbCommand command) => BindTo(command.Parameters, command.CreateParameter);
 
+    /// <summary>
+    /// Copies the values onto a kept command that ran before: onto its own parameters when they have the same names (a
+    /// statement kept for its text always has), so a page or count run again makes no parameter objects.
+    /// </summary>
+    public void RebindTo(System.Data.Common.DbCommand command)
+    {
+        var parameters = command.Parameters;
+        if (parameters.Count == values.Count)
+        {
+            var same = true;
+            for (var i = 0; i < values.Count && same; i++)
+            {
+                same = parameters[i].ParameterName == values[i].Key;
+            }
+            if (same)
+            {
+                for (var i = 0; i < values.Count; i++)
+                {
+                    parameters[i].Value = values[i].Value;
+                }
+                return;
+            }
+        }
+        parameters.Clear();
+        BindTo(command);
+    }
+
     /// <summary>Copies the values onto one statement of a batch.</summary>
     public void BindTo(System.Data.Common.DbBatchCommand command) => BindTo(command.Parameters, command.CreateParameter);
 

@@ -33,9 +33,15 @@ internal sealed class StoreSession(DbConnection connection, DbTransaction? trans
     {
         if (prepared != null && prepared.TryGetValue(sql, out var kept))
         {
-            kept.Parameters.Clear();
             kept.Transaction = Transaction;
-            parameters?.BindTo(kept);
+            if (parameters is null)
+            {
+                kept.Parameters.Clear();
+            }
+            else
+            {
+                parameters.RebindTo(kept);
+            }
             return kept;
         }
         var command = Connection.CreateCommand();
