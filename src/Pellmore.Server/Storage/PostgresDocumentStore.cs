@@ -186,14 +186,7 @@ internal sealed class PostgresDocumentStore : SqlDocumentStore
         await add.ExecuteNonQueryAsync(cancel);
     }
 
-    /// <summary>True while own-rank counts are read from memory.</summary>
-    internal bool CountsInMemory => Volatile.Read(ref counts)?.Mirror is not null;
-
-    /// <summary>The mirror's answer while it is current; the database counts otherwise.</summary>
-    protected override long? CountInMemory(ClassInfo cls, ScoreCountPlan plan) =>
-        Volatile.Read(ref counts)?.Mirror is { } mirror && mirror.TrySum(cls.Id, plan.Slot, CountTerms(plan), out var sum)
-            ? Math.Max(0, sum)
-            : null;
+    protected override ScoreCountMirror? CountMirror => Volatile.Read(ref counts)?.Mirror;
 
     // The lock ends with the transaction; a hash collision only makes two unrelated creates take turns.
     protected override Task LockKeyAsync(StoreSession session, ClassInfo cls, string key, CancellationToken cancel)

@@ -101,7 +101,7 @@ internal abstract partial class SqlDocumentStore
     /// The bucket ranges whose counts, each times its sign, add up to the records in the plan's range:
     /// (at or above the low end) − (past the high end) − (excluded values inside it).
     /// </summary>
-    protected static List<(BucketRange Range, int Sign)> CountTerms(ScoreCountPlan plan)
+    private static List<(BucketRange Range, int Sign)> CountTerms(ScoreCountPlan plan)
     {
         // At most eight ranges for each end of the range, and one for each value left out.
         var terms = new List<(BucketRange Range, int Sign)>(2 * ScoreKeys.LEVELS + 2 + plan.Excluded.Count);

@@ -56,8 +56,15 @@ internal abstract partial class SqlDocumentStore
         return body;
     }
 
-    /// <summary>A lone count answered from score counts kept in memory, or null where the database must count.</summary>
-    protected virtual long? CountInMemory(ClassInfo cls, ScoreCountPlan plan) => null;
+    /// <summary>The score counts kept in memory while they are current, or null where the database must count.</summary>
+    protected virtual ScoreCountMirror? CountMirror => null;
+
+    /// <summary>True while own-rank counts are read from memory.</summary>
+    internal bool CountsInMemory => CountMirror is not null;
+
+    /// <summary>A lone count answered from the counts in memory, or null where the database must count.</summary>
+    private long? CountInMemory(ClassInfo cls, ScoreCountPlan plan) =>
+        CountMirror is { } mirror && mirror.TrySum(cls.Id, plan.Slot, CountTerms(plan), out var sum) ? Math.Max(0, sum) : null;
 
     /// <summary>The session a lone page runs on.</summary>
     protected virtual Task<StoreSession> OpenPageAsync(ClassLayout layout, SearchRequest request, CancellationToken cancel) => OpenAsync(cancel);

@@ -124,15 +124,10 @@ internal sealed class SqliteDocumentStore : SqlDocumentStore
             ? Task.FromResult(body)
             : base.PageBodyAsync(session, page, order, p, count, cancel);
 
-    /// <summary>True while own-rank counts are read from memory.</summary>
-    internal bool CountsInMemory => counts.Mirror is not null;
+    protected override ScoreCountMirror? CountMirror => counts.Mirror;
 
     /// <summary>How often the writer read the score counts whole.</summary>
     internal int CountLoads => counts.Loads;
-
-    /// <summary>The counts in memory while they are current; the database counts otherwise.</summary>
-    protected override long? CountInMemory(ClassInfo cls, ScoreCountPlan plan) =>
-        counts.Mirror is { } mirror && mirror.TrySum(cls.Id, plan.Slot, CountTerms(plan), out var sum) ? Math.Max(0, sum) : null;
 
     // The count runs on SQLite's own interface: it is a sum of a few short runs of the counts' key, cheaper to run than
     // the ADO.NET command, parameter objects and reader around it.
