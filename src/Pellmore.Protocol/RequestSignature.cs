@@ -26,18 +26,8 @@ public static class RequestSignature
     public static string CanonicalText(string method, string host, string path, string appKey, string timestamp,
         IEnumerable<KeyValuePair<string, string>> query)
     {
-        var text = new StringBuilder();
-        text.Append(method).Append('\n').Append(host).Append('\n').Append(path).Append('\n');
-        text.Append("SignatureMethod=HmacSHA256&SignatureVersion=2&")
-            .Append(APP_KEY_HEADER).Append('=').Append(appKey).Append('&')
-            .Append(TIMESTAMP_HEADER).Append('=').Append(timestamp);
-        var sorted = query.Select(p => (Name: Uri.EscapeDataString(p.Key), Value: Uri.EscapeDataString(p.Value)))
-            .OrderBy(p => p.Name, StringComparer.Ordinal).ThenBy(p => p.Value, StringComparer.Ordinal);
-        foreach (var (name, value) in sorted)
-        {
-            text.Append('&').Append(name).Append('=').Append(value);
-        }
-        return text.ToString();
+        using var text = Canonical(method, host, path, appKey, timestamp, AsList(query));
+        return new string(text.Chars);
     }
 
     /// <summary>The signature of a request.</summary>
@@ -56,77 +46,69 @@ public static class RequestSignature
     public static bool Matches(string signature, string clientKey, string method, string host, string path, string appKey,
         string timestamp, IReadOnlyList<KeyValuePair<string, string>> query)
     {
-        if (query.Count > MOST_SORTED_HERE)
-        {
-            return FixedTimeEquals(signature, Compute(clientKey, method, host, path, appKey, timestamp, query));
-        }
+        using var text = Canonical(method, host, path, appKey, timestamp, query);
+        return SignatureOf(clientKey, text.Chars, signature);
+    }
+
+    private static IReadOnlyList<KeyValuePair<string, string>> AsList(IEnumerable<KeyValuePair<string, string>> query) =>
+        query as IReadOnlyList<KeyValuePair<string, string>> ?? query.ToList();
+
+    // Pages and counts carry a handful of parameters: their places in the escaped text stay on the stack.
+    private const int MOST_ON_STACK = 32;
+
+    /// <summary>
+    /// The method, host and path a line each, then the signature method, version, application key and timestamp, then
+    /// the query's pairs URL-encoded and sorted by escaped name and then escaped value (ordinal), all joined with "&amp;".
+    /// </summary>
+    private static PooledChars Canonical(string method, string host, string path, string appKey, string timestamp,
+        IReadOnlyList<KeyValuePair<string, string>> query)
+    {
         var text = new PooledChars();
-        var escaped = new PooledChars();
-        try
+        using var escaped = new PooledChars();
+        text.Append(method).Append("\n").Append(host).Append("\n").Append(path).Append("\n")
+            .Append("SignatureMethod=HmacSHA256&SignatureVersion=2&")
+            .Append(APP_KEY_HEADER).Append("=").Append(appKey).Append("&")
+            .Append(TIMESTAMP_HEADER).Append("=").Append(timestamp);
+        // Each pair escaped once, then the pairs in the order of their escaped names and values.
+        var pairs = query.Count <= MOST_ON_STACK
+            ? stackalloc (int Start, int NameLength, int ValueLength)[query.Count]
+            : new (int Start, int NameLength, int ValueLength)[query.Count];
+        for (var i = 0; i < query.Count; i++)
         {
-            text.Append(method).Append("\n").Append(host).Append("\n").Append(path).Append("\n")
-                .Append("SignatureMethod=HmacSHA256&SignatureVersion=2&")
-                .Append(APP_KEY_HEADER).Append("=").Append(appKey).Append("&")
-                .Append(TIMESTAMP_HEADER).Append("=").Append(timestamp);
-            // Each pair escaped once, then the pairs in the order of their escaped names and values.
-            Span<(int Start, int NameLength, int ValueLength)> pairs = stackalloc (int, int, int)[query.Count];
-            for (var i = 0; i < query.Count; i++)
-            {
-                var start = escaped.Length;
-                var nameLength = escaped.AppendEscaped(query[i].Key);
-                pairs[i] = (start, nameLength, escaped.AppendEscaped(query[i].Value));
-            }
-            SortPairs(pairs, escaped);
-            foreach (var (start, nameLength, valueLength) in pairs)
-            {
-                text.Append("&").Append(escaped.Slice(start, nameLength)).Append("=").Append(escaped.Slice(start + nameLength, valueLength));
-            }
-            return SignatureOf(clientKey, text.Chars, signature);
+            var start = escaped.Length;
+            var nameLength = escaped.AppendEscaped(query[i].Key);
+            pairs[i] = (start, nameLength, escaped.AppendEscaped(query[i].Value));
         }
-        finally
+        pairs.Sort(new EscapedOrder(escaped));
+        foreach (var (start, nameLength, valueLength) in pairs)
         {
-            text.Dispose();
-            escaped.Dispose();
+            text.Append("&").Append(escaped.Slice(start, nameLength)).Append("=").Append(escaped.Slice(start + nameLength, valueLength));
         }
+        return text;
     }
 
-    // Pages and counts carry a handful of parameters; more than this are sorted the general way.
-    private const int MOST_SORTED_HERE = 32;
-
-    // By escaped name, then escaped value, ordinal, as Compute sorts them; an insertion sort for a handful.
-    private static void SortPairs(Span<(int Start, int NameLength, int ValueLength)> pairs, PooledChars escaped)
+    /// <summary>Escaped pairs by name, then value, ordinal (pairs that compare equal are the same text).</summary>
+    private readonly struct EscapedOrder(PooledChars escaped) : IComparer<(int Start, int NameLength, int ValueLength)>
     {
-        for (var i = 1; i < pairs.Length; i++)
+        public int Compare((int Start, int NameLength, int ValueLength) a, (int Start, int NameLength, int ValueLength) b)
         {
-            var moving = pairs[i];
-            var j = i - 1;
-            while (j >= 0 && Compare(pairs[j], moving, escaped) > 0)
-            {
-                pairs[j + 1] = pairs[j];
-                j--;
-            }
-            pairs[j + 1] = moving;
+            var byName = escaped.Slice(a.Start, a.NameLength).SequenceCompareTo(escaped.Slice(b.Start, b.NameLength));
+            return byName != 0 ? byName
+                : escaped.Slice(a.Start + a.NameLength, a.ValueLength).SequenceCompareTo(escaped.Slice(b.Start + b.NameLength, b.ValueLength));
         }
-    }
-
-    private static int Compare((int Start, int NameLength, int ValueLength) a, (int Start, int NameLength, int ValueLength) b, PooledChars escaped)
-    {
-        var byName = escaped.Slice(a.Start, a.NameLength).SequenceCompareTo(escaped.Slice(b.Start, b.NameLength));
-        return byName != 0 ? byName
-            : escaped.Slice(a.Start + a.NameLength, a.ValueLength).SequenceCompareTo(escaped.Slice(b.Start + b.NameLength, b.ValueLength));
     }
 
     private static bool SignatureOf(string clientKey, ReadOnlySpan<char> text, string signature)
     {
-        var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(Math.Max(text.Length, clientKey.Length)));
+        // The key's bytes, then the text's, in one pooled array; the key is wiped before the array goes back.
+        var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(clientKey.Length) + Encoding.UTF8.GetMaxByteCount(text.Length));
+        var keyLength = 0;
         try
         {
+            keyLength = Encoding.UTF8.GetBytes(clientKey, bytes);
+            var textLength = Encoding.UTF8.GetBytes(text, bytes.AsSpan(keyLength));
             Span<byte> mac = stackalloc byte[HMACSHA256.HashSizeInBytes];
-            var keyLength = Encoding.UTF8.GetBytes(clientKey, bytes);
-            Span<byte> key = stackalloc byte[keyLength];
-            bytes.AsSpan(0, keyLength).CopyTo(key);
-            var textLength = Encoding.UTF8.GetBytes(text, bytes);
-            HMACSHA256.HashData(key, bytes.AsSpan(0, textLength), mac);
+            HMACSHA256.HashData(bytes.AsSpan(0, keyLength), bytes.AsSpan(keyLength, textLength), mac);
             Span<char> expected = stackalloc char[44];
             Convert.TryToBase64Chars(mac, expected, out var written);
             return signature.Length == written
@@ -134,6 +116,7 @@ public static class RequestSignature
         }
         finally
         {
+            CryptographicOperations.ZeroMemory(bytes.AsSpan(0, keyLength));
             ArrayPool<byte>.Shared.Return(bytes);
         }
     }
