@@ -185,12 +185,12 @@ internal sealed class PostgresScoreCountFeed : IAsyncDisposable
             snapshot = TransactionSnapshot.Parse((string)(await command.ExecuteScalarAsync(cancel))!);
         }
         var rows = new List<ScoreCountChange>();
-        await using (var command = new NpgsqlCommand("SELECT class_id, slot, level, bucket, n FROM score_counts WHERE n <> 0", connection, transaction))
+        await using (var command = new NpgsqlCommand(ScoreCountMirror.ALL_COUNTS, connection, transaction))
         await using (var reader = await command.ExecuteReaderAsync(cancel))
         {
             while (await reader.ReadAsync(cancel))
             {
-                rows.Add(new ScoreCountChange(reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt64(3), reader.GetInt64(4)));
+                rows.Add(ScoreCountMirror.Row(reader));
             }
         }
         await transaction.CommitAsync(cancel);

@@ -21,8 +21,15 @@ internal sealed class ScoreCountMirror
     private const int MOST_PARENTS = 4;
     private const int READ_ATTEMPTS = 8;
 
+    /// <summary>The statement that reads every count a copy starts from; <see cref="Row"/> reads each of its rows.</summary>
+    public const string ALL_COUNTS = "SELECT class_id, slot, level, bucket, n FROM score_counts WHERE n <> 0";
+
     private readonly ConcurrentDictionary<(int ClassId, int Slot, int Level, long Parent), Siblings> parents = new();
     private long version;
+
+    /// <summary>A row of <see cref="ALL_COUNTS"/> as the change from no records to its count.</summary>
+    public static ScoreCountChange Row(System.Data.Common.DbDataReader reader) =>
+        new(reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt64(3), reader.GetInt64(4));
 
     /// <summary>Applies the changes as one.</summary>
     public void Apply(IReadOnlyList<ScoreCountChange> changes)

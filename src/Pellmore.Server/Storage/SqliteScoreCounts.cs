@@ -115,11 +115,11 @@ internal sealed class SqliteScoreCounts
         var rows = new List<ScoreCountChange>();
         using (var command = connection.CreateCommand())
         {
-            command.CommandText = "SELECT class_id, slot, level, bucket, n FROM score_counts WHERE n <> 0";
+            command.CommandText = ScoreCountMirror.ALL_COUNTS;
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
-                rows.Add(new ScoreCountChange(reader.GetInt32(0), reader.GetInt32(1), reader.GetInt32(2), reader.GetInt64(3), reader.GetInt64(4)));
+                rows.Add(ScoreCountMirror.Row(reader));
             }
         }
         var loaded = new ScoreCountMirror();
